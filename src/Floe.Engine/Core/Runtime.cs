@@ -1,0 +1,150 @@
+namespace Floe.Engine;
+
+/// <summary>
+/// One running game: the object tree, the clock, the scheduler, the tweens, the scenes, the store
+/// and the platform services, stepped a frame at a time in the order written down in <see cref="Step"/>.
+/// </summary>
+public sealed partial class Runtime : IDisposable
+{
+    [ThreadStatic] static Runtime? current;
+
+    /// <summary>The runtime that is running on this thread; set by the constructor and by every step.</summary>
+    public static Runtime Current
+    {
+        get => current ?? throw new InvalidOperationException("no runtime is running on this thread");
+        set => current = value;
+    }
+
+    public static bool HasCurrent => current != null;
+
+    public Clock Clock { get; } = new();
+    public Log Log { get; } = new();
+    public Scheduler Scheduler { get; }
+    public TweenManager Tweens { get; }
+    public RandomSource Random { get; }
+    public SceneManagement Scenes { get; }
+
+    /// <summary>Target frames per second the host should pace itself to.</summary>
+    public int TargetFrameRate { get; set; } = 60;
+
+    /// <summary>Called at frame step 9 so a host can draw.</summary>
+    public Action<Runtime>? Draw { get; set; }
+
+    public bool InEndOfFrame { get; private set; }
+    public bool IsQuitting { get; private set; }
+
+    public Runtime(RuntimeOptions? options = null)
+    {
+        options ??= new RuntimeOptions();
+        current = this;
+        Random = new RandomSource(options.Seed);
+        Scheduler = new Scheduler(this);
+        Tweens = new TweenManager(this);
+        Scenes = new SceneManagement(this, options.BuildList);
+        Log.Verbose = options.Verbose;
+        if (options.LogFile != null) Log.OpenFile(options.LogFile);
+        InitServices(options);
+        Scenes.CreateEmptyScene("Untitled");
+    }
+
+    /// <summary>Runs one frame of <paramref name="frameSeconds"/> (a headless frame is 1/60 s).</summary>
+    public void Step(float frameSeconds = Clock.HeadlessFrame)
+    {
+        current = this;
+        Clock.frameCount++;
+        Clock.frameDeltaTime = frameSeconds;
+        Clock.realtimeSinceStartup += frameSeconds;
+        Clock.sceneTime += frameSeconds;
+
+        SampleInput();                                   // 1
+        if (Scenes.CarryOutPendingLoad())                // 2
+        {
+            Clock.sceneTime = 0;
+            Clock.fixedAccumulator = 0;
+        }
+        RunStarts();                                     // 3
+        Clock.fixedAccumulator += frameSeconds;          // 4
+        while (Clock.fixedAccumulator >= Clock.FixedStep - 1e-6)
+        {
+            Clock.fixedAccumulator -= Clock.FixedStep;
+            Clock.inFixedStep = true;
+            try
+            {
+                RunFixedUpdates();
+                StepPhysics(Clock.FixedStep);
+            }
+            finally { Clock.inFixedStep = false; }
+        }
+        RunUpdates();                                    // 5
+        Scheduler.RunFrameWaits();                       // 6
+        Tweens.Advance(frameSeconds);                    // 7
+        RunLateUpdates();                                // 8
+        PlaceCameras(frameSeconds);
+        Draw?.Invoke(this);                              // 9
+        InEndOfFrame = true;                             // 10
+        try
+        {
+            Scheduler.RunEndOfFrame();
+            EndOfFrameServices();
+            CarryOutDestroys();
+        }
+        finally { InEndOfFrame = false; }
+        AfterFrameServices();
+    }
+
+    /// <summary>Steps whole headless frames until at least <paramref name="seconds"/> have passed.</summary>
+    public void Advance(float seconds, float frameSeconds = Clock.HeadlessFrame)
+    {
+        int frames = Math.Max(1, (int)Math.Ceiling(seconds / frameSeconds - 1e-4));
+        for (int i = 0; i < frames; i++) Step(frameSeconds);
+    }
+
+    /// <summary>Tells every behaviour the application is quitting, then saves the store.</summary>
+    public void Quit()
+    {
+        if (IsQuitting) return;
+        IsQuitting = true;
+        current = this;
+        foreach (var b in AllBehaviours())
+            if (b.isActiveAndEnabled) Guard(b, "OnApplicationQuit", static b => b.OnApplicationQuit());
+        QuitServices();
+    }
+
+    /// <summary>Logs a fault of one callback, routine or delayed call; the frame goes on for everything else.</summary>
+    internal void ReportFault(Component? where, string callback, Exception e)
+    {
+        string place = where == null ? callback
+            : $"{(where.gameObject_ == null ? "?" : where.gameObject_.Path)} ({where.GetType().Name}).{callback}";
+        Log.Write($"exception in {place}: {e.GetType().Name}: {e.Message}");
+        if (e.StackTrace != null) Log.Write(e.StackTrace);
+        Faults++;
+    }
+
+    /// <summary>How many callbacks have thrown since the runtime started.</summary>
+    public int Faults { get; private set; }
+
+    internal void Guard(Behaviour b, string callback, Action<Behaviour> call)
+    {
+        try { call(b); }
+        catch (Exception e) { ReportFault(b, callback, e); }
+    }
+
+    public void Dispose()
+    {
+        DisposeServices();
+        Log.Dispose();
+        if (current == this) current = null;
+    }
+}
+
+public sealed class RuntimeOptions
+{
+    public int Seed { get; init; } = 1;
+    public bool Verbose { get; init; }
+    public string? LogFile { get; init; }
+    public BuildList BuildList { get; init; } = new();
+    /// <summary>The data folder for the store and the event log; null keeps everything in memory.</summary>
+    public string? DataFolder { get; init; }
+    /// <summary>Prepare asynchronous scene loads on a background thread (the desktop) or at once (headless, deterministic).</summary>
+    public bool BackgroundLoads { get; init; }
+}
