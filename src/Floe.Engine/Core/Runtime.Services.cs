@@ -7,10 +7,26 @@ public sealed partial class Runtime
     public PhysicsWorld Physics { get; private set; } = null!;
     public NavigationWorld Navigation { get; private set; } = null!;
     public CameraBrain Cameras { get; private set; } = null!;
+    public PrefsStore Prefs { get; private set; } = null!;
+    public EventLog Events { get; private set; } = null!;
+    public ScreenState Screen { get; private set; } = null!;
+    public HapticsSink Haptics { get; private set; } = null!;
+    public AnalyticsSink Analytics { get; private set; } = null!;
+    public PublisherReports Publisher { get; private set; } = null!;
+    /// <summary>Set by Application.Quit; the host closes the window at the end of the frame.</summary>
+    public bool QuitRequested { get; internal set; }
+    public string? DataFolder { get; private set; }
 
     void InitServices(RuntimeOptions options)
     {
         Scenes.BackgroundLoads = options.BackgroundLoads;
+        DataFolder = options.DataFolder;
+        Events = new EventLog(DataFolder);
+        Screen = new ScreenState(options.ScreenWidth, options.ScreenHeight, Events);
+        Haptics = new HapticsSink(Events);
+        Analytics = new AnalyticsSink(Events);
+        Publisher = new PublisherReports(Events);
+        Prefs = options.Prefs ?? (DataFolder == null ? PrefsStore.InMemory() : new PrefsStore(DataFolder, line => Log.Write(line)));
         Physics = new PhysicsWorld(this);
         Navigation = new NavigationWorld(this);
         Cameras = new CameraBrain(this);
@@ -24,9 +40,12 @@ public sealed partial class Runtime
 
     void EndOfFrameServices() => Navigation.EndOfFrame();
 
-    void AfterFrameServices() { }
+    void AfterFrameServices() => Prefs.Tick(Clock.realtimeSinceStartup);
 
-    void QuitServices() { }
+    void QuitServices() => Prefs.Save();
+
+    /// <summary>The window lost focus: save, since the player may not come back.</summary>
+    public void FocusLost() => Prefs.Save();
 
     void DisposeServices() { }
 }

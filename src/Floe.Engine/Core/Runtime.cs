@@ -24,8 +24,8 @@ public sealed partial class Runtime : IDisposable
     public RandomSource Random { get; }
     public SceneManagement Scenes { get; }
 
-    /// <summary>Target frames per second the host should pace itself to.</summary>
-    public int TargetFrameRate { get; set; } = 60;
+    /// <summary>Target frames per second the host should pace itself to (60 unless the game asks otherwise).</summary>
+    public int TargetFrameRate => Screen.TargetFrameRate > 0 ? Screen.TargetFrameRate : 60;
 
     /// <summary>Called at frame step 9 so a host can draw.</summary>
     public Action<Runtime>? Draw { get; set; }
@@ -147,4 +147,9 @@ public sealed class RuntimeOptions
     public string? DataFolder { get; init; }
     /// <summary>Prepare asynchronous scene loads on a background thread (the desktop) or at once (headless, deterministic).</summary>
     public bool BackgroundLoads { get; init; }
+    /// <summary>The native screen size in pixels (a portrait phone-sized screen when headless).</summary>
+    public int ScreenWidth { get; init; } = 1080;
+    public int ScreenHeight { get; init; } = 1920;
+    /// <summary>A store to use instead of the data folder's (tests share one across runtimes).</summary>
+    public PrefsStore? Prefs { get; init; }
 }
