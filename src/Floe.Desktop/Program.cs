@@ -2,9 +2,5 @@ namespace Floe.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args)
-    {
-        Console.WriteLine("Floe");
-        return 0;
-    }
+    public static int Main(string[] args) => GameCommandLine.Run(args);
 }

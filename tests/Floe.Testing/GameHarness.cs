@@ -8,11 +8,18 @@ public sealed class GameHarness : IDisposable
     public Runtime Runtime { get; }
     public ScriptedInput Input { get; } = new();
 
-    public GameHarness(int seed = 1, BuildList? buildList = null, string? dataFolder = null)
+    public GameHarness(int seed = 1, BuildList? buildList = null, string? dataFolder = null, bool backgroundLoads = false)
     {
-        Runtime = new Runtime(new RuntimeOptions { Seed = seed, BuildList = buildList ?? new BuildList(), DataFolder = dataFolder });
+        Runtime = new Runtime(new RuntimeOptions
+        {
+            Seed = seed, BuildList = buildList ?? new BuildList(), DataFolder = dataFolder, BackgroundLoads = backgroundLoads,
+        });
         Runtime.Input.Source = Input;
     }
+
+    /// <summary>A harness whose build list is the scene files of a folder (Loading, Level1 to Level4); the game's own by default.</summary>
+    public static GameHarness WithSceneFolder(string? folder = null, int seed = 1, string? dataFolder = null) =>
+        new(seed, SceneFolder.CreateBuildList(folder ?? SceneFolder.Default), dataFolder);
 
     /// <summary>Makes this harness's runtime the current one on the calling thread.</summary>
     public GameHarness Use()
@@ -22,6 +29,7 @@ public sealed class GameHarness : IDisposable
     }
 
     public IReadOnlyList<string> Log => Runtime.Log.Lines;
+    public Resources Resources => Runtime.Resources;
     public float Time => Runtime.Clock.time;
 
     public void Step(int frames = 1)
@@ -38,6 +46,20 @@ public sealed class GameHarness : IDisposable
 
     public Scene LoadScene(int buildIndex) => Use().Runtime.Scenes.LoadNow(buildIndex);
 
+    /// <summary>Loads a scene file at once (its templates from the "templates" folder beside it).</summary>
+    public Scene LoadSceneFile(string path) => LoadScene(SceneFile.FromFile(path));
+
+    /// <summary>Steps frames until <paramref name="done"/> holds; fails after <paramref name="maxFrames"/>.</summary>
+    public void StepUntil(Func<bool> done, int maxFrames = 600, string? what = null)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (done()) return;
+            Step();
+        }
+        if (!done()) throw new TimeoutException($"{what ?? "the condition"} did not come true within {maxFrames} frames");
+    }
+
     public GameObject Find(string path) =>
         Runtime.Scenes.Active?.Find(path) ?? throw new InvalidOperationException($"no object at '{path}' in the active scene");
 
@@ -50,6 +72,13 @@ public sealed class GameHarness : IDisposable
     public void MovePointer(Vector2 position) => Input.PointerPosition = position;
 
     public void ReleasePointer() => Input.PointerHeld = false;
+
+    /// <summary>Drags the pointer from one point to another over <paramref name="frames"/> frames and releases it, stepping as it goes.</summary>
+    public void Drag(Vector2 from, Vector2 to, int frames)
+    {
+        Input.Drag(from, to, frames);
+        while (Input.PendingFrames > 0) Step();
+    }
 
     public void Dispose() => Runtime.Dispose();
 }

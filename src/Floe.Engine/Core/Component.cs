@@ -41,6 +41,9 @@ public abstract class Component
     public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class => Runtime.Current.FindObjectOfType<T>(includeInactive);
     public static List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class => Runtime.Current.FindObjectsOfType<T>(includeInactive);
 
+    /// <summary>Called once the component is attached to a live object, before any of its callbacks.</summary>
+    internal virtual void OnAdded() { }
+
     /// <summary>Called on a fresh copy made by Instantiate after its fields were copied and remapped.</summary>
     protected internal virtual void OnCopied(Component source) { }
 

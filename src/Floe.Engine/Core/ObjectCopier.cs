@@ -34,6 +34,8 @@ internal sealed class ObjectCopier
 
     GameObject CopyObjects(GameObject source, Transform? parent)
     {
+        // Taken first: a copy made under its own template must not be copied into itself.
+        var children = source.transform.children.ToArray();
         var copy = new GameObject(source.name, runtime)
         {
             tag = source.tag,
@@ -60,7 +62,7 @@ internal sealed class ObjectCopier
             map[c] = d;
             runtime.ComponentAdded(d);
         }
-        foreach (var child in source.transform.children)
+        foreach (var child in children)
             CopyObjects(child.gameObject, t);
         return copy;
     }

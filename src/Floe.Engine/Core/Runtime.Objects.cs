@@ -15,6 +15,9 @@ public sealed partial class Runtime
     /// <summary>Raised for every component that is destroyed, so services can let go of it.</summary>
     internal event Action<Component>? ComponentDestroyed;
 
+    /// <summary>Raised before the objects of a scene are torn down, so services can drop their state without callbacks.</summary>
+    internal event Action? SceneUnloading;
+
     internal void Register(GameObject go)
     {
         var scene = Scenes.Building ?? Scenes.Active;
@@ -38,6 +41,7 @@ public sealed partial class Runtime
 
     internal void ComponentAdded(Component c)
     {
+        c.OnAdded();
         if (c is not Behaviour b) return;
         b.callbacks = CallbackSets.Of(b.GetType());
         if ((b.callbacks & CallbackSet.Update) != 0) updateList.Add(b);
@@ -277,6 +281,7 @@ public sealed partial class Runtime
     /// <summary>Destroys every object of the active scene, calling OnDisable and OnDestroy.</summary>
     internal void UnloadObjects(Scene scene)
     {
+        SceneUnloading?.Invoke();
         foreach (var root in scene.roots.ToArray()) DestroyImmediate(root);
         scene.roots.Clear();
         pendingDestroys.Clear();

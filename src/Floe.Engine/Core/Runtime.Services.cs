@@ -7,6 +7,10 @@ public sealed partial class Runtime
     public PhysicsWorld Physics { get; private set; } = null!;
     public NavigationWorld Navigation { get; private set; } = null!;
     public CameraBrain Cameras { get; private set; } = null!;
+    public UISystem UI { get; private set; } = null!;
+    public AudioSystem Audio { get; private set; } = null!;
+    /// <summary>The light, fog and background the host draws the scene with.</summary>
+    public RenderSettings RenderSettings { get; } = new();
     public PrefsStore Prefs { get; private set; } = null!;
     public EventLog Events { get; private set; } = null!;
     public ScreenState Screen { get; private set; } = null!;
@@ -30,13 +34,27 @@ public sealed partial class Runtime
         Physics = new PhysicsWorld(this);
         Navigation = new NavigationWorld(this);
         Cameras = new CameraBrain(this);
+        UI = new UISystem(this);
+        Audio = new AudioSystem(new HeadlessAudioBackend(() => Clock.realtimeSinceStartup));
+        AudioClips.Register(Resources, options.Seed);
+        Primitives.Register(Resources);
     }
 
-    void SampleInput() => Input.Sample();
+    void SampleInput()
+    {
+        Input.Sample();
+        UI.ProcessPointer(Input);
+    }
 
     void StepPhysics(float dt) => Physics.Step(dt);
 
-    void PlaceCameras(float dt) => Cameras.Place(dt);
+    /// <summary>Step 8 after LateUpdate: the cameras are placed, the UI laid out and the sounds moved on, ready to draw.</summary>
+    void PlaceCameras(float dt)
+    {
+        Cameras.Place(dt);
+        UI.LayOut();
+        Audio.Advance(dt);
+    }
 
     void EndOfFrameServices() => Navigation.EndOfFrame();
 

@@ -23,6 +23,8 @@ public sealed partial class Runtime : IDisposable
     public TweenManager Tweens { get; }
     public RandomSource Random { get; }
     public SceneManagement Scenes { get; }
+    /// <summary>Named materials, textures, sprites, clips, fonts and meshes that level data refers to as "res:kind/name".</summary>
+    public Resources Resources { get; } = new();
 
     /// <summary>Target frames per second the host should pace itself to (60 unless the game asks otherwise).</summary>
     public int TargetFrameRate => Screen.TargetFrameRate > 0 ? Screen.TargetFrameRate : 60;

@@ -17,6 +17,9 @@ public sealed class Transform : Component
     /// <summary>Grows whenever this transform or an ancestor changes; colliders and renderers watch it.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Raised whenever <see cref="Version"/> grows, so the physics broad phase need not poll every collider.</summary>
+    internal event Action? Changed;
+
     internal Transform(GameObject owner) { gameObject_ = owner; }
 
     public Transform? parent
@@ -172,6 +175,7 @@ public sealed class Transform : Component
     {
         worldDirty = true;
         Version++;
+        Changed?.Invoke();
         foreach (var c in children) c.MarkDirty();
     }
 }

@@ -4,9 +4,63 @@ namespace Floe.Engine;
 public sealed class NavigationWorld
 {
     readonly Runtime runtime;
+    readonly List<NavMeshSurface> surfaces = new();
+    readonly List<NavMeshAgent> agents = new();
 
     internal NavigationWorld(Runtime runtime) { this.runtime = runtime; }
 
+    internal void AddSurface(NavMeshSurface s)
+    {
+        if (!surfaces.Contains(s)) surfaces.Add(s);
+    }
+
+    internal void RemoveSurface(NavMeshSurface s) => surfaces.Remove(s);
+
+    internal void AddAgent(NavMeshAgent a)
+    {
+        if (!agents.Contains(a)) agents.Add(a);
+    }
+
+    internal void RemoveAgent(NavMeshAgent a) => agents.Remove(a);
+
+    /// <summary>A point on a surface: the surface, the cell and the point at the cell's ground height.</summary>
+    internal readonly record struct Location(NavMeshSurface Surface, int Cell, Vector3 Point);
+
+    /// <summary>The walkable point nearest to <paramref name="p"/> (in x–z) on any enabled surface, or on <paramref name="only"/>.</summary>
+    internal bool Sample(Vector3 p, float maxDistance, out Location location, NavMeshSurface? only = null)
+    {
+        location = default;
+        float best = float.PositiveInfinity;
+        foreach (var surface in surfaces.ToArray())
+        {
+            if (only != null && surface != only) continue;
+            if (!surface.isActiveAndEnabled) continue;
+            if (!surface.Grid.Nearest(p, maxDistance, out var point, out int cell)) continue;
+            float d = new Vector2(point.X - p.X, point.Z - p.Z).Length();
+            if (d >= best) continue;
+            best = d;
+            location = new Location(surface, cell, point);
+        }
+        return best < float.PositiveInfinity;
+    }
+
+    /// <summary>The walkable point nearest to <paramref name="position"/> within <paramref name="maxDistance"/> (x–z), at ground height.</summary>
+    public bool SamplePosition(Vector3 position, out Vector3 point, float maxDistance)
+    {
+        bool found = Sample(position, maxDistance, out var loc);
+        point = found ? loc.Point : default;
+        return found;
+    }
+
     /// <summary>End of frame: agents that left the walkable surface are put back on it.</summary>
-    internal void EndOfFrame() { _ = runtime; }
+    internal void EndOfFrame()
+    {
+        if (agents.Count == 0) return;
+        foreach (var agent in agents.ToArray())
+        {
+            if (!agent.isActiveAndEnabled) continue;
+            try { agent.KeepOnSurface(); }
+            catch (Exception e) { runtime.ReportFault(agent, "navigation", e); }
+        }
+    }
 }

@@ -37,7 +37,12 @@ public sealed class SceneManagement
         var source = BuildList[buildIndex];
         var op = new AsyncLoad(buildIndex);
         if (BackgroundLoads) op.task = Task.Run(source.Prepare);
-        else op.prepared = source.Prepare();
+        else
+        {
+            // A scene that fails to prepare fails at its activation, as it does when prepared on a worker thread.
+            try { op.prepared = source.Prepare(); }
+            catch (Exception e) { op.task = Task.FromException<IPreparedScene>(e); }
+        }
         asyncLoads.Add(op);
         return op;
     }

@@ -108,11 +108,8 @@ public sealed class Scheduler
         for (int i = 0; i < count; i++)
         {
             var r = routines[i];
-            if (r.waiting == Routine.WaitKind.EndOfFrame && r.yieldedFrame <= frame && r.resumeAt <= 0) Advance(r);
+            if (r.waiting == Routine.WaitKind.EndOfFrame && r.resumeAt <= frame) Advance(r);
         }
-        // Routines that yielded EndOfFrame during this pass wait for the next frame's end.
-        foreach (var r in routines)
-            if (r.waiting == Routine.WaitKind.EndOfFrame) r.resumeAt = 0;
         routines.RemoveAll(r => !r.IsRunning);
     }
 
@@ -142,7 +139,7 @@ public sealed class Scheduler
             catch (Exception e)
             {
                 r.Stop();
-                runtime.ReportFault(r.owner, "routine " + top.GetType().Name, e);
+                runtime.ReportFault(r.owner, "routine " + RoutineName(top), e);
                 return;
             }
             if (r.waiting == Routine.WaitKind.Done) return;   // stopped from inside its own step
@@ -164,8 +161,8 @@ public sealed class Scheduler
                     return;
                 case Wait.EndOfFrameWait:
                     Park(r, Routine.WaitKind.EndOfFrame);
-                    // Set while the end-of-frame pass is running, so the wait lasts to the next frame's end.
-                    r.resumeAt = runtime.InEndOfFrame ? 1 : 0;
+                    // The frame whose end it waits for: begun during the end of a frame, it waits for the next one's.
+                    r.resumeAt = runtime.Clock.frameCount + (runtime.InEndOfFrame ? 1 : 0);
                     return;
                 case IEnumerator nested:
                     r.stack.Push(nested);
@@ -179,6 +176,14 @@ public sealed class Scheduler
                     return;
             }
         }
+    }
+
+    /// <summary>The iterator method's own name ("Deductice"), not the compiler's class name ("&lt;Deductice&gt;d__12").</summary>
+    static string RoutineName(IEnumerator routine)
+    {
+        var name = routine.GetType().Name;
+        var m = System.Text.RegularExpressions.Regex.Match(name, @"g__([^|]+)\||^<([^<>]+)>d__");
+        return !m.Success ? name : m.Groups[1].Success ? m.Groups[1].Value : m.Groups[2].Value;
     }
 
     void Park(Routine r, Routine.WaitKind kind)

@@ -8,7 +8,8 @@ public sealed class Tween
 {
     readonly TweenProperty property;
     internal readonly long order;
-    internal float elapsed;
+    // Seconds in double, like the scheduler's clock, so a tween ends on the frame its time is up.
+    internal double elapsed;
     internal bool begun;
     internal bool finished;
 
@@ -44,10 +45,10 @@ public sealed class Tween
         if (finished) return null;
         if (property.TargetGone) { finished = true; return null; }
         elapsed += dt;
-        if (elapsed < delay) return null;
+        if (elapsed < delay - 1e-9) return null;
         if (!begun) { property.Capture(); begun = true; }
-        float t = elapsed - delay;
-        if (t >= duration)
+        float t = (float)(elapsed - delay);
+        if (elapsed - delay >= duration - 1e-9)
         {
             property.Apply(1f, exactEnd: true);
             finished = true;

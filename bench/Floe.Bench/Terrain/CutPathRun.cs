@@ -1,0 +1,56 @@
+using System.Diagnostics;
+using System.Numerics;
+using Clipper2Lib;
+
+namespace Floe.Bench;
+
+/// <summary>Times every cut of one walk along the winding path, and counts the collections made meanwhile.</summary>
+public sealed class CutPathRun
+{
+    private CutPathRun(double[] microseconds, int gen0, int gen1, int gen2)
+    {
+        Microseconds = microseconds;
+        Gen0 = gen0;
+        Gen1 = gen1;
+        Gen2 = gen2;
+    }
+
+    public double[] Microseconds { get; }
+    public int Gen0 { get; }
+    public int Gen1 { get; }
+    public int Gen2 { get; }
+
+    public double Median => MedianOf(Microseconds);
+
+    /// <summary>Median of the last <paramref name="count"/> cuts: what a cut costs once the sheet is well carved.</summary>
+    public double MedianOfLast(int count) => MedianOf(Microseconds[^Math.Min(count, Microseconds.Length)..]);
+
+    /// <summary>Times <paramref name="cut"/> for each step of the path; <paramref name="between"/>, if any, runs untimed after each.</summary>
+    public static CutPathRun Measure(Vector2[] path, PathCutter cutter, Action<PathCutter> cut, Action<Vector2>? between = null)
+    {
+        var times = new double[path.Length - 1];
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
+        double tickMicroseconds = 1e6 / Stopwatch.Frequency;
+        for (int i = 1; i < path.Length; i++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            cutter.MoveTo(path[i - 1], path[i]);
+            cut(cutter);
+            times[i - 1] = (Stopwatch.GetTimestamp() - start) * tickMicroseconds;
+            between?.Invoke(path[i]);
+        }
+        return new CutPathRun(times,
+            GC.CollectionCount(0) - gen0, GC.CollectionCount(1) - gen1, GC.CollectionCount(2) - gen2);
+    }
+
+    private static double MedianOf(double[] values)
+    {
+        var sorted = (double[])values.Clone();
+        Array.Sort(sorted);
+        int mid = sorted.Length / 2;
+        return sorted.Length % 2 == 1 ? sorted[mid] : 0.5 * (sorted[mid - 1] + sorted[mid]);
+    }
+}

@@ -1,0 +1,55 @@
+using System.Numerics;
+using Floe.Engine;
+using Floe.Game;
+using Floe.Testing;
+
+namespace Floe.Bench;
+
+/// <summary>
+/// An ice sheet in a headless runtime, as a level has it: blocks with meshes, renderers and mesh
+/// colliders, and a trigger volume riding with the cutter so the physics refreshes the colliders
+/// the cutter meets, as the game's carving relay does.
+/// </summary>
+public sealed class IceSheetScene : IDisposable
+{
+    private readonly GameHarness harness = new();
+    private readonly DestructibleTerrain sheet;
+    private readonly GameObject cutterVolume;
+
+    public IceSheetScene(int resolution, float blockSize = 1f, float simplifyEpsilonPercent = 1f)
+    {
+        DestructibleTerrain? built = null;
+        GameObject? volume = null;
+        harness.LoadScene("Ice", _ =>
+        {
+            var sheetObject = new GameObject("Ice");
+            built = sheetObject.AddComponent<DestructibleTerrain>();
+            built.blockSize = blockSize;
+            built.resolutionX = resolution;
+            built.resolutionY = resolution;
+            built.simplifyEpsilonPercent = simplifyEpsilonPercent;
+            built.StartEulerRot = new Vector3(90, 0, 0);
+            built.material = new Material("Ice");
+
+            volume = new GameObject("CutterVolume");
+            var trigger = volume.AddComponent<SphereCollider>();
+            trigger.radius = 0.6f;
+            trigger.isTrigger = true;
+        });
+        sheet = built!;
+        cutterVolume = volume!;
+        harness.Step(2);
+    }
+
+    /// <summary>The cut itself: clip, simplify, triangulate, rebuild meshes and the colliders' list.</summary>
+    public void Cut(PathCutter cutter) => sheet.ExecuteClip(cutter);
+
+    /// <summary>The rest of a carving frame: the cutter's volume moves along and the physics rebuilds what it meets.</summary>
+    public void Frame(Vector2 centre)
+    {
+        cutterVolume.transform.position = new Vector3(centre.X, 0f, centre.Y);
+        harness.Step();
+    }
+
+    public void Dispose() => harness.Dispose();
+}

@@ -1,0 +1,122 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+
+namespace Floe.Desktop;
+
+/// <summary>
+/// The executable's command line: the game's options and the <c>check-levels</c> command.
+/// A wrong value ends the run with one line on stderr and exit code 2.
+/// </summary>
+public static class GameCommandLine
+{
+    public const int FirstLevel = 1;
+    public const int LastLevel = 4;
+
+    static readonly Option<int?> level = IntOption("--level", "Start at level N (1 to 4) instead of the loading screen's choice", FirstLevel, LastLevel);
+    static readonly Option<bool> resetProgress = new("--reset-progress") { Description = "Clear the stored progress before starting" };
+    static readonly Option<string?> dataDir = new("--data-dir") { Description = "Keep progress, logs and screenshots in DIR", HelpName = "DIR" };
+    static readonly Option<int?> seed = IntOption("--seed", "Seed the game's random numbers", int.MinValue, int.MaxValue);
+    static readonly Option<bool> headless = new("--headless") { Description = "Run the frame loop without a window (needs --frames N)" };
+    static readonly Option<int?> frames = IntOption("--frames", "Run N frames, then exit", 1, int.MaxValue);
+    static readonly Option<string?> screenshot = new("--screenshot") { Description = "With --frames N: save a PNG screenshot after N frames, then exit", HelpName = "FILE" };
+    static readonly Option<bool> verbose = new("--verbose") { Description = "Also write the log to stderr" };
+    static readonly Option<bool> autoplay = new("--autoplay") { Description = "Let the game play itself" };
+    static readonly Argument<string?> levelsFolder = new("folder")
+    {
+        Description = "The scenes folder to check (default: the game's own)",
+        Arity = ArgumentArity.ZeroOrOne,
+    };
+
+    /// <summary>Parses <paramref name="args"/> and runs what they ask for; returns the process exit code.</summary>
+    public static int Run(string[] args)
+    {
+        var root = Build();
+        var parsed = root.Parse(args);
+        if (parsed.Errors.Count > 0)
+        {
+            Console.Error.WriteLine("floe: " + OneLine(parsed.Errors[0].Message));
+            return ExitCodes.Usage;
+        }
+        try { return parsed.Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false }); }
+        catch (UsageException e)
+        {
+            Console.Error.WriteLine("floe: " + OneLine(e.Message));
+            return ExitCodes.Usage;
+        }
+    }
+
+    static RootCommand Build()
+    {
+        var root = new RootCommand("Floe: carve the ice, sell it, open the gates, reach the boat.")
+        {
+            level, resetProgress, dataDir, seed, headless, frames, screenshot, verbose, autoplay,
+        };
+        root.SetAction(parsed => GameLauncher.Run(ReadOptions(parsed)));
+
+        var check = new Command("check-levels", "Validate every scene and template file; exits non-zero with the errors") { levelsFolder };
+        check.SetAction(parsed => LevelChecker.Run(parsed.GetValue(levelsFolder), Console.Out, Console.Error));
+        root.Add(check);
+        return root;
+    }
+
+    /// <summary>Reads the options and rejects combinations that cannot run.</summary>
+    internal static LaunchOptions ReadOptions(ParseResult parsed)
+    {
+        var options = new LaunchOptions
+        {
+            Level = parsed.GetValue(level),
+            ResetProgress = parsed.GetValue(resetProgress),
+            DataDir = parsed.GetValue(dataDir),
+            Seed = parsed.GetValue(seed),
+            Headless = parsed.GetValue(headless),
+            Frames = parsed.GetValue(frames),
+            Screenshot = parsed.GetValue(screenshot),
+            Verbose = parsed.GetValue(verbose),
+            Autoplay = parsed.GetValue(autoplay),
+        };
+        if (options.Headless && options.Frames == null)
+            throw new UsageException("--headless needs --frames N (a run without a window has no other way to end)");
+        if (options.Screenshot != null && options.Frames == null)
+            throw new UsageException("--screenshot FILE needs --frames N (the picture is taken after N frames)");
+        if (options.Screenshot != null && options.Headless)
+            throw new UsageException("--screenshot needs a window; it cannot be combined with --headless");
+        if (options.Screenshot != null && !options.Screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            throw new UsageException($"--screenshot: '{options.Screenshot}' must be a .png file");
+        if (options.DataDir is { Length: 0 })
+            throw new UsageException("--data-dir: the folder name is empty");
+        return options;
+    }
+
+    static Option<int?> IntOption(string name, string description, int min, int max) => new(name)
+    {
+        Description = description,
+        HelpName = "N",
+        CustomParser = result => ParseInt(result, name, min, max),
+    };
+
+    static int? ParseInt(ArgumentResult result, string name, int min, int max)
+    {
+        if (result.Tokens.Count == 0)
+        {
+            result.AddError($"{name} needs a value");
+            return null;
+        }
+        string text = result.Tokens[0].Value;
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value))
+        {
+            result.AddError($"{name}: '{text}' is not a whole number");
+            return null;
+        }
+        if (value < min || value > max)
+        {
+            result.AddError(max == int.MaxValue
+                ? $"{name}: {value} is too small (at least {min})"
+                : $"{name}: {value} is out of range ({min} to {max})");
+            return null;
+        }
+        return value;
+    }
+
+    static string OneLine(string message) => message.ReplaceLineEndings(" ").Trim();
+}

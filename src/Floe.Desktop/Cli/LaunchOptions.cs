@@ -1,0 +1,17 @@
+namespace Floe.Desktop;
+
+/// <summary>What the command line asked the game to do.</summary>
+public sealed record LaunchOptions
+{
+    /// <summary>The level to start in (1 to 4); null lets the loading scene choose.</summary>
+    public int? Level { get; init; }
+    public bool ResetProgress { get; init; }
+    public string? DataDir { get; init; }
+    public int? Seed { get; init; }
+    public bool Headless { get; init; }
+    /// <summary>Frames to run before exiting; null runs until the window closes.</summary>
+    public int? Frames { get; init; }
+    public string? Screenshot { get; init; }
+    public bool Verbose { get; init; }
+    public bool Autoplay { get; init; }
+}

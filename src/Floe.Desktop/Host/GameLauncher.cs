@@ -1,0 +1,31 @@
+namespace Floe.Desktop;
+
+/// <summary>Runs the game as the command line asked: in a window, or headless for a number of frames.</summary>
+static class GameLauncher
+{
+    public static int Run(LaunchOptions options)
+    {
+        if (options.Autoplay)
+            throw new UsageException("--autoplay is not available yet: this build has no autoplay driver");
+        string data = DataFolder.Resolve(options.DataDir);
+        if (options.Headless)
+        {
+            using var headless = new GameSession(options, data, screen: null);
+            return RunHeadless(headless, options.Frames!.Value);
+        }
+        using var window = GameWindow.Open(options.Verbose);
+        if (window == null) return ExitCodes.Failure;
+        using var session = new GameSession(options, data, window.Size);
+        return window.Run(session);
+    }
+
+    static int RunHeadless(GameSession session, int frames)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (int i = 0; i < frames && !session.QuitRequested; i++) session.Runtime.Step();
+        session.Quit();
+        double seconds = clock.Elapsed.TotalSeconds;
+        session.Note($"headless: {frames} frames in {seconds:0.00} s ({frames / Math.Max(seconds, 1e-9):0} frames per second)");
+        return session.Runtime.Faults == 0 ? ExitCodes.Ok : ExitCodes.Failure;
+    }
+}

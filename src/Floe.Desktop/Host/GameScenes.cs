@@ -1,0 +1,31 @@
+namespace Floe.Desktop;
+
+/// <summary>The scenes the executable plays: the game's level files, or the demo scene while there are none.</summary>
+sealed class GameScenes
+{
+    public BuildList BuildList { get; }
+    /// <summary>Said once at start when the game runs on the demo scene.</summary>
+    public string? Note { get; }
+    readonly bool isDemo;
+
+    GameScenes(BuildList buildList, bool isDemo, string? note)
+    {
+        BuildList = buildList;
+        this.isDemo = isDemo;
+        Note = note;
+    }
+
+    public static GameScenes Create() =>
+        new(new BuildList(DemoScene.Source), isDemo: true, "no level scenes in this build: showing the demo scene");
+
+    /// <summary>The build index to start with: the loading scene, or the level the command line named.</summary>
+    public int FirstScene(int? level, Action<string> note)
+    {
+        if (isDemo)
+        {
+            if (level != null) note($"--level {level}: this build has only the demo scene");
+            return 0;
+        }
+        return level ?? 0;
+    }
+}

@@ -1,0 +1,62 @@
+namespace Floe.Desktop;
+
+/// <summary>One run of the game: the runtime with its data folder, scenes and store, independent of any window.</summary>
+sealed class GameSession : IDisposable
+{
+    public LaunchOptions Options { get; }
+    public string DataFolder { get; }
+    public Runtime Runtime { get; }
+    public bool QuitRequested => quitRequested || Runtime.QuitRequested;
+
+    /// <summary>The phone-sized screen a headless run pretends to have.</summary>
+    static readonly (int Width, int Height) HeadlessScreen = (1080, 1920);
+    bool quitRequested;
+
+    /// <param name="screen">The window's size in pixels, which the game takes as the native screen; null runs headless.</param>
+    public GameSession(LaunchOptions options, string dataFolder, (int Width, int Height)? screen)
+    {
+        Options = options;
+        DataFolder = dataFolder;
+        var scenes = GameScenes.Create();
+        Runtime = new Runtime(new RuntimeOptions
+        {
+            Seed = options.Seed ?? Environment.TickCount,
+            Verbose = options.Verbose,
+            LogFile = Path.Combine(dataFolder, "floe.log"),
+            BuildList = scenes.BuildList,
+            DataFolder = dataFolder,
+            BackgroundLoads = screen != null,
+            ScreenWidth = screen?.Width ?? HeadlessScreen.Width,
+            ScreenHeight = screen?.Height ?? HeadlessScreen.Height,
+        });
+        if (options.ResetProgress)
+        {
+            Runtime.Prefs.DeleteAll();
+            Runtime.Prefs.Save();
+            Note("progress reset");
+        }
+        if (scenes.Note != null) Note(scenes.Note);
+        Runtime.Scenes.LoadNow(scenes.FirstScene(options.Level, Note));
+    }
+
+    /// <summary>A line of the host's own in the game's log.</summary>
+    public void Note(string line) => Runtime.Log.Write(line);
+
+    /// <summary>Loads the active scene again at the start of the next frame.</summary>
+    public void RestartLevel()
+    {
+        var active = Runtime.Scenes.Active;
+        if (active is { buildIndex: >= 0 }) Runtime.Scenes.LoadScene(active.buildIndex);
+    }
+
+    public void RequestQuit() => quitRequested = true;
+
+    /// <summary>Ends the game normally: quit callbacks, then the store is saved.</summary>
+    public void Quit()
+    {
+        quitRequested = true;
+        Runtime.Quit();
+    }
+
+    public void Dispose() => Runtime.Dispose();
+}

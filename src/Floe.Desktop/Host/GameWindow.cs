@@ -1,0 +1,163 @@
+namespace Floe.Desktop;
+
+/// <summary>
+/// The game's window: opens it, runs the frame loop paced to the engine's target frame rate, and
+/// handles what belongs to the window (fullscreen, the pause menu, screenshots, closing).
+/// </summary>
+sealed class GameWindow : IDisposable
+{
+    const int DefaultWidth = 576;
+    const int DefaultHeight = 1024;
+    /// <summary>The longest frame the game is stepped by; a longer stall (a dragged window) is cut to it.</summary>
+    const float LongestFrame = 0.1f;
+
+    readonly DesktopInput input = new();
+    readonly PauseMenu menu = new();
+    GameSession session = null!;
+    FrameRenderer? renderer;
+    AudioDevice? audio;
+    SoundSwitch sound = null!;
+    bool paused;
+    bool focused = true;
+    string? screenshotPath;
+    long frames;
+
+    GameWindow() { }
+
+    /// <summary>Opens the window, or says why it cannot and returns null.</summary>
+    public static GameWindow? Open(bool verbose)
+    {
+        Raylib.SetTraceLogLevel(verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Floe");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("floe: cannot open a window (no display? --headless --frames N runs without one)");
+            return null;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        WindowSizing.FitToMonitor(DefaultWidth, DefaultHeight);
+        return new GameWindow();
+    }
+
+    public (int Width, int Height) Size => (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    Runtime Runtime => session.Runtime;
+    LaunchOptions Options => session.Options;
+
+    public int Run(GameSession game)
+    {
+        session = game;
+        renderer = new FrameRenderer(Runtime);
+        audio = new AudioDevice(session.Note, Options.Verbose);
+        sound = new SoundSwitch(Runtime.Prefs, audio);
+        Runtime.Input.Source = input;
+        Runtime.Draw = _ => DrawFrame();
+        try { return Loop(); }
+        finally
+        {
+            Runtime.Draw = null;
+            Runtime.Input.Source = null;
+        }
+    }
+
+    int Loop()
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        bool fixedFrames = Options.Frames != null;
+        // A run of a set number of frames steps by 1/60 s as fast as it can, so its pictures repeat.
+        if (fixedFrames) Raylib.SetTargetFPS(0);
+        int pacedTo = -1;
+        while (!Raylib.WindowShouldClose() && !session.QuitRequested)
+        {
+            if (!fixedFrames && Runtime.TargetFrameRate != pacedTo)
+            {
+                pacedTo = Runtime.TargetFrameRate;
+                Raylib.SetTargetFPS(Math.Max(0, pacedTo));
+            }
+            Runtime.Screen.ReportWindowSize(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
+            WatchFocus();
+            HandleWindowKeys();
+            if (Options.Frames is int last && frames + 1 == last && Options.Screenshot != null)
+                screenshotPath = Path.GetFullPath(Options.Screenshot);
+
+            if (paused) DrawFrame();
+            else Runtime.Step(fixedFrames ? Clock.HeadlessFrame : FrameSeconds());
+            frames++;
+            if (Options.Frames is int n && frames >= n) break;
+        }
+        session.Quit();
+        double seconds = clock.Elapsed.TotalSeconds;
+        session.Note($"window: {frames} frames in {seconds:0.00} s ({frames / Math.Max(seconds, 1e-9):0.0} frames per second) at {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}");
+        return ExitCodes.Ok;
+    }
+
+    float FrameSeconds()
+    {
+        float dt = Raylib.GetFrameTime();
+        if (dt <= 0) dt = 1f / Math.Max(1, Runtime.TargetFrameRate);
+        return Math.Min(dt, LongestFrame);
+    }
+
+    /// <summary>The player may not come back to a window that lost focus: save then.</summary>
+    void WatchFocus()
+    {
+        bool now = Raylib.IsWindowFocused();
+        if (focused && !now) Runtime.FocusLost();
+        focused = now;
+    }
+
+    void HandleWindowKeys()
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        {
+            WindowSizing.ToggleFullscreen();
+            return;
+        }
+        if (Raylib.IsKeyPressed(KeyboardKey.F9)) screenshotPath = Screenshots.NextPath(session.DataFolder);
+        bool padStart = Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleRight);
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape) || (!paused && padStart))
+        {
+            SetPaused(!paused);
+            return;
+        }
+        if (!paused || alt) return;
+        switch (menu.Update(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()))
+        {
+            case PauseChoice.Resume: SetPaused(false); break;
+            case PauseChoice.ToggleSound: sound.Toggle(); break;
+            case PauseChoice.Restart: session.RestartLevel(); SetPaused(false); break;
+            case PauseChoice.Quit: session.RequestQuit(); break;
+        }
+    }
+
+    void SetPaused(bool value)
+    {
+        if (paused == value) return;
+        paused = value;
+        if (paused) menu.Open();
+        else input.IgnorePointerUntilReleased();
+    }
+
+    /// <summary>One picture: the 3D view, the UI, the pause menu; then a pending screenshot.</summary>
+    void DrawFrame()
+    {
+        Raylib.BeginDrawing();
+        renderer!.Draw();
+        if (paused) menu.Draw(renderer.Fonts, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), sound.On);
+        if (screenshotPath != null)
+        {
+            Screenshots.Save(screenshotPath, session.Note);
+            screenshotPath = null;
+        }
+        Raylib.EndDrawing();
+    }
+
+    public void Dispose()
+    {
+        renderer?.Dispose();
+        audio?.Dispose();
+        Raylib.CloseWindow();
+    }
+}

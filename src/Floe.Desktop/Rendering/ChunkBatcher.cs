@@ -1,0 +1,154 @@
+namespace Floe.Desktop;
+
+/// <summary>
+/// Merges many small meshes that rarely change (the blocks of an ice sheet, rows of props under one
+/// parent) into one mesh per chunk, so a sheet of a thousand blocks costs a few draw calls.
+/// A chunk is keyed by the members' parent, a grid cell of the parent's local x–z plane, the
+/// texture and the lighting switch. Its geometry lives in the parent's space, so moving the
+/// parent moves the chunk without a rebuild; a chunk is rebuilt when a member's mesh, material or
+/// local placement changes, or a member comes or goes. Material colour and tiling are baked into
+/// the vertices, so members with different colours still share a chunk.
+/// </summary>
+sealed class ChunkBatcher : IDisposable
+{
+    /// <summary>Side of a chunk's cell in the parent's local units.</summary>
+    public const float CellSize = 8f;
+
+    public readonly record struct Key(Transform? Parent, int CellX, int CellZ, Texture2D? Texture, bool Lit);
+
+    internal readonly record struct Member(Mesh Mesh, int MeshVersion, Material Material, int MaterialVersion, Matrix4x4 Local);
+
+    public sealed class Chunk
+    {
+        internal readonly List<Member> members = new();
+        internal Member[] built = [];
+        internal long lastSeen;
+        internal int rebuildsInARow;
+        public GpuMesh[] Parts { get; internal set; } = [];
+        public Bounds LocalBounds { get; internal set; }
+        public required Key Key { get; init; }
+    }
+
+    readonly Dictionary<Key, Chunk> chunks = new();
+    readonly List<Chunk> live = new();
+    /// <summary>Parents whose members moved on many frames in a row, with the frame until which they are drawn one by one.</summary>
+    readonly Dictionary<Transform, long> restless = new(ReferenceEqualityComparer.Instance);
+    long frame;
+
+    public int Rebuilds { get; private set; }
+    public IReadOnlyList<Chunk> Live => live;
+
+    public void BeginFrame()
+    {
+        frame++;
+        Rebuilds = 0;
+        live.Clear();
+        foreach (var chunk in chunks.Values) chunk.members.Clear();
+    }
+
+    /// <param name="local">The member's placement in its parent's space (its world placement when it has no parent).</param>
+    public void Add(Transform? parent, Mesh mesh, Material material, bool lit, in Matrix4x4 local)
+    {
+        var key = new Key(parent, (int)MathF.Floor(local.M41 / CellSize), (int)MathF.Floor(local.M43 / CellSize), material.mainTexture, lit);
+        if (!chunks.TryGetValue(key, out var chunk)) chunks[key] = chunk = new Chunk { Key = key };
+        if (chunk.lastSeen != frame)
+        {
+            chunk.lastSeen = frame;
+            live.Add(chunk);
+        }
+        chunk.members.Add(new Member(mesh, mesh.Version, material, material.Version, local));
+    }
+
+    /// <summary>Rebuilds the chunks whose members changed and drops the chunks nobody uses any more.</summary>
+    public void EndCollecting()
+    {
+        foreach (var chunk in live)
+        {
+            if (System.Runtime.InteropServices.CollectionsMarshal.AsSpan(chunk.members).SequenceEqual(chunk.built))
+            {
+                chunk.rebuildsInARow = 0;
+                continue;
+            }
+            Rebuild(chunk);
+            Rebuilds++;
+            if (++chunk.rebuildsInARow >= RestlessFrames && chunk.Key.Parent is Transform parent) restless[parent] = frame + RestlessPause;
+        }
+        List<Key>? gone = null;
+        foreach (var (key, chunk) in chunks)
+            if (chunk.lastSeen != frame) (gone ??= new()).Add(key);
+        if (gone == null) return;
+        foreach (var key in gone)
+        {
+            foreach (var part in chunks[key].Parts) part.Dispose();
+            chunks.Remove(key);
+        }
+    }
+
+    /// <summary>True when the members under <paramref name="parent"/> have lately been changing on every frame.</summary>
+    public bool IsRestless(Transform parent)
+    {
+        if (!restless.TryGetValue(parent, out long until)) return false;
+        if (until > frame) return true;
+        restless.Remove(parent);
+        return false;
+    }
+
+    /// <summary>Frames of rebuilding in a row after which drawing the members one by one is cheaper.</summary>
+    const int RestlessFrames = 8;
+    /// <summary>Frames a restless parent's members are drawn one by one before batching is tried again.</summary>
+    const int RestlessPause = 600;
+
+    static void Rebuild(Chunk chunk)
+    {
+        var positions = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var uvs = new List<Vector2>();
+        var colors = new List<uint>();
+        var triangles = new List<int>();
+        foreach (var m in chunk.members) Append(m, positions, normals, uvs, colors, triangles);
+        chunk.built = chunk.members.ToArray();
+        chunk.LocalBounds = MeshCache.BoundsOf(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(positions));
+        var geometry = MeshConverter.Split([.. positions], [.. normals], [.. uvs], [.. colors], [.. triangles]);
+        chunk.Parts = MeshCache.Refresh(chunk.Parts, geometry, dynamic: true);
+    }
+
+    static void Append(in Member m, List<Vector3> positions, List<Vector3> normals, List<Vector2> uvs, List<uint> colors, List<int> triangles)
+    {
+        var mesh = m.Mesh;
+        var vertices = mesh.vertices;
+        if (vertices.Length == 0 || mesh.triangles.Length == 0) return;
+        var meshNormals = mesh.normals.Length == vertices.Length ? mesh.normals : MeshConverter.SmoothNormals(vertices, mesh.triangles);
+        Matrix4x4.Invert(m.Local, out var inverse);
+        var normalMatrix = Matrix4x4.Transpose(inverse);
+        var material = m.Material;
+        bool useVertexColors = material.vertexColors && mesh.colors.Length == vertices.Length;
+        uint flat = MeshGeometry.Pack(material.color);
+        int first = positions.Count;
+        for (int i = 0; i < vertices.Length; i++)
+        {
+            positions.Add(Vector3.Transform(vertices[i], m.Local));
+            var n = Vector3.TransformNormal(meshNormals[i], normalMatrix);
+            normals.Add(n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY);
+            var uv = mesh.uv.Length == vertices.Length ? mesh.uv[i] : Vector2.Zero;
+            uvs.Add(uv * material.mainTextureScale + material.mainTextureOffset);
+            colors.Add(useVertexColors ? MeshGeometry.Pack(material.color * mesh.colors[i]) : flat);
+        }
+        // A mirroring placement (negative scale) turns the faces inside out: swap two corners back.
+        bool mirrored = m.Local.GetDeterminant() < 0;
+        var source = mesh.triangles;
+        for (int t = 0; t < source.Length; t += 3)
+        {
+            triangles.Add(first + source[t]);
+            triangles.Add(first + source[mirrored ? t + 2 : t + 1]);
+            triangles.Add(first + source[mirrored ? t + 1 : t + 2]);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var chunk in chunks.Values)
+            foreach (var part in chunk.Parts) part.Dispose();
+        chunks.Clear();
+        live.Clear();
+    }
+}

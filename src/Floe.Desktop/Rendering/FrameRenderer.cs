@@ -1,0 +1,106 @@
+namespace Floe.Desktop;
+
+/// <summary>
+/// Draws one picture of the game: the sky, the 3D view into the (possibly reduced) scene target,
+/// stretched over the window, then world labels and the UI at the window's own resolution.
+/// </summary>
+sealed class FrameRenderer : IDisposable
+{
+    /// <summary>Where the view is when the scene has no camera: above and behind the origin.</summary>
+    static readonly Vector3 FallbackCameraPosition = new(0, 14, -12);
+    const float FallbackFieldOfView = 50f;
+
+    readonly Runtime runtime;
+    readonly LitShader shader;
+    readonly MaterialBinder materials;
+    readonly SceneTarget target = new();
+    readonly SkyBackground sky;
+    readonly SceneContents contents = new();
+    readonly SceneRenderer scene;
+    readonly ShapeMasks masks;
+    readonly BillboardPainter billboards;
+    readonly WorldTextPainter labels;
+    readonly CanvasRenderer canvases;
+
+    public FontLibrary Fonts { get; }
+    public int DrawCalls => materials.DrawCalls;
+    public SceneRenderer Scene => scene;
+
+    public FrameRenderer(Runtime runtime)
+    {
+        this.runtime = runtime;
+        shader = new LitShader();
+        materials = new MaterialBinder(shader);
+        sky = new SkyBackground();
+        scene = new SceneRenderer(materials, contents);
+        masks = new ShapeMasks();
+        billboards = new BillboardPainter(masks);
+        Fonts = FontLibrary.Load(runtime.Log.Write);
+        var text = new TextPainter(Fonts);
+        labels = new WorldTextPainter(text);
+        canvases = new CanvasRenderer(runtime, scene.Textures, masks, text);
+    }
+
+    public void Draw()
+    {
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        target.Fit(width, height, ResolutionScale());
+        contents.Collect(runtime.Scenes.Active);
+        var light = SceneLighting.From(runtime.RenderSettings);
+        var view = CameraView(target.Width / (float)target.Height);
+        var frustum = new Frustum(view.View * view.Projection);
+        scene.Collect(view);
+
+        target.Begin();
+        SkyBackground.DrawSky(light, target.Width, target.Height);
+        view.Begin();
+        shader.SetFrame(light, view.Position);
+        materials.BeginFrame();
+        scene.DrawOpaque(frustum);
+        sky.DrawWater(materials, view);
+        billboards.DrawShadows(contents.Shadows, frustum);
+        scene.DrawTransparent(frustum);
+        billboards.DrawParticles(contents.Particles, view, frustum);
+        ViewProjection.End();
+        target.End();
+
+        Raylib.ClearBackground(RlColor.Black);
+        target.DrawToWindow(width, height);
+        labels.Draw(contents.Labels, view, width, height);
+        canvases.Draw(height);
+        scene.EndFrame();
+    }
+
+    /// <summary>
+    /// Scene-target pixels per window pixel: the resolution the game asked for over the native one
+    /// (the window keeps the size the player gave it; only the 3D picture gets coarser).
+    /// </summary>
+    float ResolutionScale()
+    {
+        var screen = runtime.Screen;
+        if (screen.RequestedResolution is not var (w, h, _)) return 1f;
+        return Math.Min(1f, Math.Min(w / (float)screen.NativeWidth, h / (float)screen.NativeHeight));
+    }
+
+    ViewProjection CameraView(float aspect)
+    {
+        if (runtime.Cameras.Main is Camera camera && !camera.IsDestroyed)
+        {
+            var t = camera.transform;
+            return new ViewProjection(t.position, t.rotation, camera.fieldOfView, aspect, camera.nearClipPlane, camera.farClipPlane);
+        }
+        var rotation = MathEx.LookRotation(-FallbackCameraPosition);
+        return new ViewProjection(FallbackCameraPosition, rotation, FallbackFieldOfView, aspect, 0.3f, 1000f);
+    }
+
+    public void Dispose()
+    {
+        Fonts.Dispose();
+        masks.Dispose();
+        scene.Dispose();
+        sky.Dispose();
+        target.Dispose();
+        materials.Dispose();
+        shader.Dispose();
+    }
+}

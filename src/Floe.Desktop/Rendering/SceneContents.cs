@@ -1,0 +1,71 @@
+namespace Floe.Desktop;
+
+/// <summary>
+/// What the active scene holds for the host this frame, found in one walk over the active objects:
+/// the mesh renderers (with the number of renderers among their siblings, which decides merging),
+/// the particle systems, the world-space labels and the blob shadows.
+/// </summary>
+sealed class SceneContents
+{
+    public readonly record struct RendererItem(MeshRenderer Renderer, Mesh Mesh, int SiblingRenderers);
+    public readonly record struct ParticleItem(ParticleSystem System, Color Tint);
+
+    readonly List<RendererItem> renderers = new();
+    readonly List<ParticleItem> particles = new();
+    readonly List<WorldText> labels = new();
+    readonly List<BlobShadow> shadows = new();
+
+    public IReadOnlyList<RendererItem> Renderers => renderers;
+    public IReadOnlyList<ParticleItem> Particles => particles;
+    public IReadOnlyList<WorldText> Labels => labels;
+    public IReadOnlyList<BlobShadow> Shadows => shadows;
+
+    public void Collect(Scene? scene)
+    {
+        renderers.Clear();
+        particles.Clear();
+        labels.Clear();
+        shadows.Clear();
+        if (scene == null) return;
+        var roots = scene.RootObjects;
+        int rootRenderers = 0;
+        foreach (var root in roots)
+            if (root.activeSelf && HasRenderer(root)) rootRenderers++;
+        for (int i = 0; i < roots.Count; i++) Visit(roots[i].transform, rootRenderers);
+    }
+
+    void Visit(Transform t, int siblingRenderers)
+    {
+        var go = t.gameObject;
+        if (go.IsDestroyed || !go.activeSelf) return;
+        MeshRenderer? renderer = null;
+        MeshFilter? filter = null;
+        ParticleSystem? system = null;
+        ParticleSystemRenderer? particleRenderer = null;
+        foreach (var c in go.Components)
+        {
+            switch (c)
+            {
+                case MeshRenderer r: renderer = r; break;
+                case MeshFilter f: filter = f; break;
+                case ParticleSystem p: system = p; break;
+                case ParticleSystemRenderer pr: particleRenderer = pr; break;
+                case WorldText { enabled: true } w: labels.Add(w); break;
+                case BlobShadow { enabled: true } b: shadows.Add(b); break;
+            }
+        }
+        if (renderer is { enabled: true } && filter?.mesh is Mesh mesh && mesh.triangles.Length > 0)
+            renderers.Add(new RendererItem(renderer, mesh, siblingRenderers));
+        if (system is { enabled: true, particleCount: > 0 } && particleRenderer is not { enabled: false })
+            particles.Add(new ParticleItem(system, particleRenderer?.Tint ?? Color.white));
+
+        var children = t.Children;
+        if (children.Count == 0) return;
+        int childRenderers = 0;
+        foreach (var child in children)
+            if (child.gameObject.activeSelf && HasRenderer(child.gameObject)) childRenderers++;
+        for (int i = 0; i < children.Count; i++) Visit(children[i], childRenderers);
+    }
+
+    static bool HasRenderer(GameObject go) => go.GetComponent<MeshRenderer>() != null;
+}

@@ -1,0 +1,116 @@
+namespace Floe.Desktop;
+
+/// <summary>
+/// Draws the active scene's mesh renderers: small static meshes merged by the chunk batcher,
+/// everything else one draw per mesh part, off-screen objects skipped, transparent surfaces last
+/// and back to front.
+/// </summary>
+sealed class SceneRenderer : IDisposable
+{
+    /// <summary>The name every ice block object carries; blocks are always merged.</summary>
+    public const string BlockName = "DestructableBlock";
+    /// <summary>Leaf meshes under one parent are merged once the parent holds this many.</summary>
+    const int SiblingsToMerge = 8;
+
+    readonly record struct Single(Mesh Mesh, Material Material, bool Lit, Matrix4x4 World, float Depth);
+
+    readonly MaterialBinder binder;
+    readonly MeshCache meshes = new();
+    readonly TextureCache textures = new();
+    readonly ChunkBatcher batcher = new();
+    readonly List<Single> opaque = new();
+    readonly List<Single> transparent = new();
+    readonly SceneContents contents;
+
+    public SceneRenderer(MaterialBinder binder, SceneContents contents)
+    {
+        this.binder = binder;
+        this.contents = contents;
+    }
+
+    public int MeshUploads => meshes.Uploads;
+    public int ChunkRebuilds => batcher.Rebuilds;
+    public int Chunks => batcher.Live.Count;
+
+    public TextureCache Textures => textures;
+
+    /// <summary>Sorts the renderers the walk found into merged chunks and single draws.</summary>
+    public void Collect(in ViewProjection view)
+    {
+        meshes.BeginFrame();
+        textures.BeginFrame();
+        batcher.BeginFrame();
+        opaque.Clear();
+        transparent.Clear();
+        foreach (var item in contents.Renderers) Sort(item, view);
+        batcher.EndCollecting();
+    }
+
+    void Sort(in SceneContents.RendererItem item, in ViewProjection view)
+    {
+        var t = item.Renderer.transform;
+        var mesh = item.Mesh;
+        bool merge = item.Renderer.gameObject.name == BlockName
+            || (item.SiblingRenderers >= SiblingsToMerge && t.childCount == 0 && t.parent is Transform p && !batcher.IsRestless(p));
+        foreach (var material in item.Renderer.materials)
+        {
+            if (material == null) continue;
+            bool seeThrough = material.color.a < 0.999f;
+            if (merge && !seeThrough)
+            {
+                var local = t.parent == null ? t.localToWorldMatrix
+                    : Matrix4x4.CreateScale(t.localScale) * Matrix4x4.CreateFromQuaternion(t.localRotation) * Matrix4x4.CreateTranslation(t.localPosition);
+                batcher.Add(t.parent, mesh, material, item.Renderer.lit, local);
+                continue;
+            }
+            var world = t.localToWorldMatrix;
+            var single = new Single(mesh, material, item.Renderer.lit, world, view.Depth(world.Translation));
+            (seeThrough ? transparent : opaque).Add(single);
+        }
+    }
+
+    public void DrawOpaque(in Frustum frustum)
+    {
+        foreach (var s in opaque) DrawSingle(s, frustum);
+        foreach (var chunk in batcher.Live)
+        {
+            var model = chunk.Key.Parent?.localToWorldMatrix ?? Matrix4x4.Identity;
+            if (chunk.Parts.Length == 0 || !frustum.SeesBox(chunk.LocalBounds, model)) continue;
+            RlTexture? texture = chunk.Key.Texture is Texture2D tex ? textures.Get(tex) : null;
+            binder.Bind(Color.white, texture, new SurfaceOptions(Vector2.One, Vector2.Zero, VertexColors: true, Unlit: !chunk.Key.Lit));
+            foreach (var part in chunk.Parts) binder.Draw(part, model);
+        }
+    }
+
+    public void DrawTransparent(in Frustum frustum)
+    {
+        transparent.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
+        foreach (var s in transparent) DrawSingle(s, frustum);
+    }
+
+    void DrawSingle(in Single s, in Frustum frustum)
+    {
+        var (parts, bounds) = meshes.Get(s.Mesh);
+        if (parts.Count == 0 || !frustum.SeesBox(bounds, s.World)) return;
+        RlTexture? texture = s.Material.mainTexture is Texture2D tex ? textures.Get(tex) : null;
+        binder.Bind(s.Material.color, texture, SurfaceOptions.Of(s.Material, s.Lit));
+        // A mirroring placement turns the winding around: cull the other side for this draw.
+        bool mirrored = s.World.GetDeterminant() < 0;
+        if (mirrored) ViewProjection.CullEngineFrontFaces();
+        foreach (var part in parts) binder.Draw(part, s.World);
+        if (mirrored) ViewProjection.CullEngineBackFaces();
+    }
+
+    public void EndFrame()
+    {
+        meshes.EndFrame();
+        textures.EndFrame();
+    }
+
+    public void Dispose()
+    {
+        batcher.Dispose();
+        meshes.Dispose();
+        textures.Dispose();
+    }
+}

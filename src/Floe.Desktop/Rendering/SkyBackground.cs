@@ -1,0 +1,78 @@
+namespace Floe.Desktop;
+
+/// <summary>The sky gradient behind everything and a sea that reaches the horizon under the fog.</summary>
+sealed class SkyBackground : IDisposable
+{
+    static readonly Color WaterColor = new(0.30f, 0.62f, 0.80f);
+
+    /// <summary>The sea's height in world units, a little under the ice.</summary>
+    public const float WaterLevel = -0.6f;
+    /// <summary>Side of the sea quad in world units; it follows the camera, so the fog always hides its edge.</summary>
+    const float WaterSize = 1600f;
+    /// <summary>World units per repeat of the ripple texture.</summary>
+    const float RippleSize = 6f;
+
+    readonly GpuMesh water;
+    readonly RlTexture ripples;
+
+    public SkyBackground()
+    {
+        water = new GpuMesh(Quad(), dynamic: false);
+        ripples = RippleTexture();
+        Raylib.GenTextureMipmaps(ref ripples);
+        Raylib.SetTextureFilter(ripples, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(ripples, TextureWrap.Repeat);
+    }
+
+    /// <summary>A unit quad in the x–z plane facing +y, clockwise from above (the engine's front face).</summary>
+    static MeshGeometry Quad() => new(
+        Positions: [new(-0.5f, 0, -0.5f), new(0.5f, 0, -0.5f), new(-0.5f, 0, 0.5f), new(0.5f, 0, 0.5f)],
+        Normals: [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY],
+        Uvs: [new(0, 0), new(1, 0), new(0, 1), new(1, 1)],
+        Colors: null,
+        Indices: [0, 2, 1, 2, 3, 1]);
+
+    /// <summary>The gradient, drawn before the 3D view into a target of the given size.</summary>
+    public static void DrawSky(in SceneLighting light, int width, int height)
+    {
+        Raylib.ClearBackground(ToRl(light.Horizon));
+        Raylib.DrawRectangleGradientV(0, 0, width, height, ToRl(light.Zenith), ToRl(light.Horizon));
+    }
+
+    public void DrawWater(MaterialBinder materials, in ViewProjection view)
+    {
+        // Snap to whole ripple tiles so the pattern does not slide with the camera.
+        float x = MathF.Round(view.Position.X / RippleSize) * RippleSize;
+        float z = MathF.Round(view.Position.Z / RippleSize) * RippleSize;
+        var model = Matrix4x4.CreateScale(WaterSize, 1, WaterSize) * Matrix4x4.CreateTranslation(x, WaterLevel, z);
+        materials.Bind(WaterColor, ripples, new SurfaceOptions(new Vector2(WaterSize / RippleSize), Vector2.Zero, VertexColors: false, Unlit: false));
+        materials.Draw(water, model);
+    }
+
+    /// <summary>Soft light and dark bands; whole periods across the tile, so it repeats without seams.</summary>
+    static unsafe RlTexture RippleTexture()
+    {
+        const int Size = 128;
+        var image = Raylib.GenImageColor(Size, Size, RlColor.White);
+        var pixels = (RlColor*)image.Data;
+        for (int y = 0; y < Size; y++)
+            for (int x = 0; x < Size; x++)
+            {
+                float u = x * MathF.Tau / Size, v = y * MathF.Tau / Size;
+                float wave = MathF.Sin(2 * u + v) * 0.5f + MathF.Sin(3 * v - u + 1.3f) * 0.35f + MathF.Sin(5 * u + 4 * v + 0.7f) * 0.15f;
+                byte shade = (byte)(235 + 20 * Math.Clamp(wave, -1f, 1f));
+                pixels[y * Size + x] = new RlColor(shade, shade, (byte)255, (byte)255);
+            }
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        return texture;
+    }
+
+    public static RlColor ToRl(Vector3 c) => MaterialBinder.ToRl(new Color(c.X, c.Y, c.Z));
+
+    public void Dispose()
+    {
+        water.Dispose();
+        Raylib.UnloadTexture(ripples);
+    }
+}

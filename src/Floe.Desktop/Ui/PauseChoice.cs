@@ -1,0 +1,3 @@
+namespace Floe.Desktop;
+
+enum PauseChoice { None, Resume, ToggleSound, Restart, Quit }

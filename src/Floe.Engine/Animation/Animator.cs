@@ -1,0 +1,118 @@
+namespace Floe.Engine;
+
+/// <summary>
+/// Named states and bool parameters driving small procedural motions, so that characters and UI
+/// look alive without animation files. Motions move <see cref="target"/> (by default the object's
+/// first child, or the object itself when it has none) relative to its rest pose: the pose it had
+/// when a motion last began from rest. While "IsWalking" is true the target also bobs. A state
+/// without a motion is remembered and nothing moves.
+/// </summary>
+public sealed class Animator : Behaviour
+{
+    public const string WalkingParameter = "IsWalking";
+
+    /// <summary>State played every time the object becomes active; empty for none.</summary>
+    public string defaultState = "";
+    /// <summary>States of this animator beyond (or replacing) the built-in names.</summary>
+    public List<AnimatorState> states = new();
+    /// <summary>What the motions move; null for the first child, or the object itself when it has none.</summary>
+    public Transform? target;
+    /// <summary>Playback rate of the motions.</summary>
+    public float speed = 1f;
+    /// <summary>Height of the "Jump" arc in the target's parent units.</summary>
+    public float jumpHeight = 0.6f;
+    /// <summary>Where "SlideIn" comes from and "SlideOut" goes to, in the target's parent units (reference pixels for UI).</summary>
+    public Vector3 slideOffset = new(0, -400, 0);
+    /// <summary>Peak lift of the walk bob in the target's parent units, and steps per second.</summary>
+    public float walkBobHeight = 0.06f;
+    public float walkStepsPerSecond = 3.2f;
+    /// <summary>Largest side-to-side lean of the walk, degrees.</summary>
+    public float walkLeanDegrees = 4f;
+
+    readonly Dictionary<string, bool> bools = new();
+    readonly MotionPose pose = new();
+    AnimatorMotion motion;
+    float motionSeconds;
+    float stateTime;
+    float walkPhase;
+    bool walking;
+
+    /// <summary>The state last played, "" before any.</summary>
+    public string CurrentState { get; private set; } = "";
+    /// <summary>Seconds (scaled by <see cref="speed"/>) since the current state began.</summary>
+    public float StateTime => stateTime;
+    /// <summary>The motion of the current state; None once it has finished.</summary>
+    public AnimatorMotion CurrentMotion => stateTime < motionSeconds ? motion : AnimatorMotion.None;
+
+    public void SetBool(string name, bool value)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        bools[name] = value;
+    }
+
+    /// <summary>A parameter never set reads false.</summary>
+    public bool GetBool(string name) => bools.TryGetValue(name, out var v) && v;
+
+    /// <summary>Starts <paramref name="state"/> from its beginning, even when it is the current state.</summary>
+    public void Play(string state)
+    {
+        ArgumentNullException.ThrowIfNull(state);
+        CurrentState = state;
+        stateTime = 0;
+        var next = MotionOf(state, out motionSeconds);
+        motion = next;
+        if (next == AnimatorMotion.None) return;
+        var t = ResolveTarget();
+        pose.BeginMotion(t, next);
+    }
+
+    /// <summary>The motion a state name plays and its length in seconds.</summary>
+    public AnimatorMotion MotionOf(string state, out float seconds)
+    {
+        foreach (var s in states)
+            if (s.name == state)
+            {
+                seconds = s.duration > 0 ? s.duration : AnimatorState.DefaultDuration(s.motion);
+                return s.motion;
+            }
+        var m = AnimatorState.BuiltIn.GetValueOrDefault(state, AnimatorMotion.None);
+        seconds = AnimatorState.DefaultDuration(m);
+        return m;
+    }
+
+    Transform ResolveTarget()
+    {
+        if (target != null && !target.IsDestroyed) return target;
+        return transform.childCount > 0 ? transform.GetChild(0) : transform;
+    }
+
+    protected internal override void OnEnable()
+    {
+        if (!string.IsNullOrEmpty(defaultState)) Play(defaultState);
+    }
+
+    protected internal override void LateUpdate()
+    {
+        float dt = Time.deltaTime * speed;
+        var t = ResolveTarget();
+        bool running = stateTime < motionSeconds;
+        stateTime += dt;
+        bool wasWalking = walking;
+        walking = GetBool(WalkingParameter);
+        if (walking && !wasWalking) { pose.Engage(t); walkPhase = 0; }
+        if (walking) walkPhase += dt * walkStepsPerSecond;
+        if (!running && !walking && !wasWalking) return;
+
+        if (running) pose.Evaluate(motion, Math.Clamp(stateTime / Math.Max(motionSeconds, 1e-6f), 0f, 1f), this);
+        var (lift, lean) = walking ? WalkOffset() : (Vector3.Zero, 0f);
+        pose.Write(t, lift, lean);
+        if (stateTime >= motionSeconds && !walking) pose.ReleaseIfAtRest();
+    }
+
+    (Vector3 lift, float leanDegrees) WalkOffset()
+    {
+        // One bob per step: up and down twice per stride, leaning to the side of the stepping foot.
+        float step = walkPhase * MathF.PI;
+        return (new Vector3(0, MathF.Abs(MathF.Sin(step)) * walkBobHeight, 0), MathF.Sin(step) * walkLeanDegrees);
+    }
+}

@@ -1,0 +1,208 @@
+namespace Floe.Engine;
+
+/// <summary>
+/// Walks its object over the walkable surface: <see cref="SetDestination"/> plans an A* path smoothed
+/// by line of sight, and every frame the agent walks it at <see cref="speed"/>, turning to face its
+/// motion. While enabled it also keeps its object on the surface: at the end of every frame an object
+/// that other code has moved off the surface is put back on the nearest walkable point (so it slides
+/// along an edge). A disabled agent constrains nothing.
+/// </summary>
+public sealed class NavMeshAgent : Behaviour
+{
+    /// <summary>World units per second.</summary>
+    public float speed = 3.5f;
+    /// <summary>Degrees per second.</summary>
+    public float angularSpeed = 120f;
+    /// <summary>The agent stops this far (world units, along the path) before its destination.</summary>
+    public float stoppingDistance;
+    /// <summary>Height of the object's origin above the ground, world units.</summary>
+    public float baseOffset;
+    public bool updateRotation = true;
+    /// <summary>How far from the surface a destination may lie and still be walked to its nearest walkable point, world units.</summary>
+    public float destinationReach = 1f;
+
+    List<Vector3>? corners;
+    int nextCorner;
+    NavMeshSurface? pathSurface;
+    int pathVersion;
+    bool stopped;
+
+    public bool hasPath => corners != null;
+
+    /// <summary>The destination of the current path (on the surface), or the last one set.</summary>
+    public Vector3 destination { get; private set; }
+
+    /// <summary>The velocity of the last frame's walk, world units per second; zero once arrived or stopped.</summary>
+    public Vector3 velocity { get; private set; }
+
+    /// <summary>While set the agent keeps its path but does not walk it.</summary>
+    public bool isStopped
+    {
+        get => stopped;
+        set
+        {
+            stopped = value;
+            if (value) velocity = Vector3.Zero;
+        }
+    }
+
+    /// <summary>Length of the rest of the path, world units; 0 without a path.</summary>
+    public float remainingDistance
+    {
+        get
+        {
+            if (corners == null) return 0;
+            var p = transform.position;
+            float d = 0;
+            for (int i = nextCorner; i < corners.Count; i++)
+            {
+                d += Flat(corners[i] - p);
+                p = corners[i];
+            }
+            return d;
+        }
+    }
+
+    /// <summary>The corners of the current path, from where it was planned to the destination.</summary>
+    public IReadOnlyList<Vector3> pathCorners => corners ?? (IReadOnlyList<Vector3>)Array.Empty<Vector3>();
+
+    /// <summary>Whether the object stands on a walkable cell of an enabled surface.</summary>
+    public bool isOnNavMesh => runtime.Navigation.Sample(transform.position, 0, out _);
+
+    /// <summary>
+    /// Plans a path to <paramref name="target"/> and starts walking it. A target that cannot be reached
+    /// (off the surface, or not connected to where the agent stands) leaves the agent where it is,
+    /// without a path, and returns false.
+    /// </summary>
+    public bool SetDestination(Vector3 target)
+    {
+        if (!float.IsFinite(target.X) || !float.IsFinite(target.Y) || !float.IsFinite(target.Z))
+            throw new ArgumentException($"NavMeshAgent on '{gameObject.Path}': destination {target} is not a finite point", nameof(target));
+        if (!isActiveAndEnabled) return false;
+        destination = target;
+        if (Plan(target)) return true;
+        velocity = Vector3.Zero;
+        return false;
+    }
+
+    bool Plan(Vector3 target)
+    {
+        var nav = runtime.Navigation;
+        ClearPath();
+        if (!nav.Sample(transform.position, float.PositiveInfinity, out var from)) return false;
+        if (!nav.Sample(target, destinationReach, out var to, from.Surface)) return false;
+        var path = from.Surface.pathfinder!.FindPath(from.Point, from.Cell, to.Point, to.Cell);
+        if (path == null) return false;
+        destination = to.Point;
+        corners = path;
+        nextCorner = 1;
+        pathSurface = from.Surface;
+        pathVersion = from.Surface.Version;
+        return true;
+    }
+
+    public void ResetPath()
+    {
+        ClearPath();
+        velocity = Vector3.Zero;
+    }
+
+    void ClearPath()
+    {
+        corners = null;
+        pathSurface = null;
+        nextCorner = 0;
+    }
+
+    /// <summary>Puts the object on the walkable point nearest to <paramref name="position"/> (within <see cref="destinationReach"/>) and drops the path.</summary>
+    public bool Warp(Vector3 position)
+    {
+        ResetPath();
+        if (!runtime.Navigation.Sample(position, destinationReach, out var loc)) return false;
+        transform.position = loc.Point + new Vector3(0, baseOffset, 0);
+        return true;
+    }
+
+    protected internal override void OnEnable() => runtime.Navigation.AddAgent(this);
+
+    protected internal override void OnDisable()
+    {
+        runtime.Navigation.RemoveAgent(this);
+        ResetPath();
+    }
+
+    protected internal override void Update()
+    {
+        if (corners == null)
+        {
+            velocity = Vector3.Zero;
+            return;
+        }
+        if (pathSurface == null || !pathSurface.isActiveAndEnabled || pathSurface.Version != pathVersion)
+        {
+            if (!Plan(destination))
+            {
+                velocity = Vector3.Zero;
+                return;
+            }
+        }
+        if (stopped) return;
+        Walk(Time.deltaTime);
+    }
+
+    void Walk(float dt)
+    {
+        var path = corners!;
+        var start = transform.position;
+        var pos = start;
+        float budget = MathF.Min(speed * dt, MathF.Max(0, remainingDistance - stoppingDistance));
+        while (budget > 0 && nextCorner < path.Count)
+        {
+            var corner = path[nextCorner];
+            float d = Flat(corner - pos);
+            if (d <= budget)
+            {
+                pos = new Vector3(corner.X, pos.Y, corner.Z);
+                budget -= d;
+                nextCorner++;
+            }
+            else
+            {
+                var step = new Vector3(corner.X - pos.X, 0, corner.Z - pos.Z) / d * budget;
+                pos += step;
+                budget = 0;
+            }
+        }
+        if (runtime.Navigation.Sample(pos, 0, out var ground, pathSurface)) pos.Y = ground.Point.Y + baseOffset;
+        transform.position = pos;
+        velocity = dt > 0 ? (pos - start) / dt : Vector3.Zero;
+        FaceMotion(pos - start, dt);
+        if (nextCorner >= path.Count || remainingDistance <= stoppingDistance)
+        {
+            ClearPath();
+            velocity = Vector3.Zero;
+        }
+    }
+
+    void FaceMotion(Vector3 motion, float dt)
+    {
+        if (!updateRotation || motion.X * motion.X + motion.Z * motion.Z < 1e-12f) return;
+        float want = MathF.Atan2(motion.X, motion.Z) * MathEx.Rad2Deg;
+        float have = transform.eulerAngles.Y;
+        float delta = ((want - have) % 360f + 540f) % 360f - 180f;
+        float turn = angularSpeed * dt;
+        float yaw = MathF.Abs(delta) <= turn ? want : have + MathF.Sign(delta) * turn;
+        transform.rotation = MathEx.FromEulerDegrees(new Vector3(0, yaw, 0));
+    }
+
+    /// <summary>End of frame: an object moved off the surface goes back to the nearest walkable point, at ground height.</summary>
+    internal void KeepOnSurface()
+    {
+        var p = transform.position;
+        if (!runtime.Navigation.Sample(p, float.PositiveInfinity, out var loc)) return;
+        var target = loc.Point + new Vector3(0, baseOffset, 0);
+        if ((target - p).LengthSquared() > 1e-12f) transform.position = target;
+    }
+
+    static float Flat(Vector3 v) => MathF.Sqrt(v.X * v.X + v.Z * v.Z);
+}

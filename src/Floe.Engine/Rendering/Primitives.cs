@@ -1,0 +1,188 @@
+namespace Floe.Engine;
+
+/// <summary>
+/// Shared read-only meshes of the basic shapes, centred on the origin unless noted, with texture
+/// coordinates and normals: a 1-unit cube; a 10 × 10 plane in x–z facing +y (10 × 10 quads); a
+/// 1 × 1 quad in x–y facing -z; a cylinder and a capsule 2 high with radius 0.5 along y; a sphere of
+/// radius 0.5; a cone 1 high with radius 0.5, its base at y = -0.5 and its tip at y = 0.5.
+/// Copy one (<see cref="Mesh.Copy"/>) to change it.
+/// </summary>
+public static class Primitives
+{
+    const int Around = 24;
+    static readonly Lazy<Mesh> cube = new(() => Seal(BuildCube()));
+    static readonly Lazy<Mesh> plane = new(() => Seal(BuildPlane()));
+    static readonly Lazy<Mesh> quad = new(() => Seal(BuildQuad()));
+    static readonly Lazy<Mesh> cylinder = new(() => Seal(BuildCylinder()));
+    static readonly Lazy<Mesh> sphere = new(() => Seal(BuildSphere()));
+    static readonly Lazy<Mesh> capsule = new(() => Seal(BuildCapsule()));
+    static readonly Lazy<Mesh> cone = new(() => Seal(BuildCone()));
+
+    public static Mesh Cube => cube.Value;
+    public static Mesh Plane => plane.Value;
+    public static Mesh Quad => quad.Value;
+    public static Mesh Cylinder => cylinder.Value;
+    public static Mesh Sphere => sphere.Value;
+    public static Mesh Capsule => capsule.Value;
+    public static Mesh Cone => cone.Value;
+
+    /// <summary>The shapes by name, as level data names them ("res:mesh/Cube").</summary>
+    public static IReadOnlyDictionary<string, Func<Mesh>> ByName { get; } = new Dictionary<string, Func<Mesh>>
+    {
+        ["Cube"] = () => Cube, ["Plane"] = () => Plane, ["Quad"] = () => Quad, ["Cylinder"] = () => Cylinder,
+        ["Sphere"] = () => Sphere, ["Capsule"] = () => Capsule, ["Cone"] = () => Cone,
+    };
+
+    /// <summary>Registers each shape as "mesh/&lt;Name&gt;"; names already registered are left alone.</summary>
+    public static void Register(Resources resources)
+    {
+        foreach (var (name, make) in ByName)
+            if (!resources.Has("mesh", name)) resources.Register("mesh", name, () => make());
+    }
+
+    static Mesh Seal(Mesh m) { m.isReadOnly = true; return m; }
+
+    static Mesh BuildCube()
+    {
+        var b = new MeshBuilder();
+        var h = 0.5f;
+        b.Face(new(-h, -h, -h), Vector3.UnitX, Vector3.UnitY, -Vector3.UnitZ);   // front, facing -z
+        b.Face(new(h, -h, h), -Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ);     // back
+        b.Face(new(h, -h, -h), Vector3.UnitZ, Vector3.UnitY, Vector3.UnitX);     // right
+        b.Face(new(-h, -h, h), -Vector3.UnitZ, Vector3.UnitY, -Vector3.UnitX);   // left
+        b.Face(new(-h, h, -h), Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY);     // top
+        b.Face(new(-h, -h, h), Vector3.UnitX, -Vector3.UnitZ, -Vector3.UnitY);   // bottom
+        return b.Build("Cube");
+    }
+
+    static Mesh BuildPlane()
+    {
+        var b = new MeshBuilder();
+        b.Face(new(-5, 0, -5), new(10, 0, 0), new(0, 0, 10), Vector3.UnitY, 10, 10);
+        return b.Build("Plane");
+    }
+
+    static Mesh BuildQuad()
+    {
+        var b = new MeshBuilder();
+        b.Face(new(-0.5f, -0.5f, 0), Vector3.UnitX, Vector3.UnitY, -Vector3.UnitZ);
+        return b.Build("Quad");
+    }
+
+    static Mesh BuildCylinder()
+    {
+        var b = new MeshBuilder();
+        Profile(b, [(0.5f, -1f), (0.5f, 1f)], flatSides: true);
+        Cap(b, 1f, 0.5f, up: true);
+        Cap(b, -1f, 0.5f, up: false);
+        return b.Build("Cylinder");
+    }
+
+    static Mesh BuildCone()
+    {
+        var b = new MeshBuilder();
+        // The side's normals lean up by the slope: outward (1, r/h) for radius r over height h.
+        var ring = new List<(float r, float y)> { (0.5f, -0.5f), (0f, 0.5f) };
+        Profile(b, ring, flatSides: true);
+        Cap(b, -0.5f, 0.5f, up: false);
+        return b.Build("Cone");
+    }
+
+    static Mesh BuildSphere()
+    {
+        var b = new MeshBuilder();
+        var ring = new List<(float r, float y)>();
+        const int rows = 16;
+        for (int i = 0; i <= rows; i++)
+        {
+            float a = -MathF.PI / 2 + MathF.PI * i / rows;
+            ring.Add((0.5f * MathF.Cos(a), 0.5f * MathF.Sin(a)));
+        }
+        Profile(b, ring, flatSides: false, centreY: 0);
+        return b.Build("Sphere");
+    }
+
+    static Mesh BuildCapsule()
+    {
+        var b = new MeshBuilder();
+        var ring = new List<(float r, float y)>();
+        const int rows = 8;
+        for (int i = 0; i <= rows; i++)
+        {
+            float a = -MathF.PI / 2 + MathF.PI / 2 * i / rows;
+            ring.Add((0.5f * MathF.Cos(a), -0.5f + 0.5f * MathF.Sin(a)));
+        }
+        for (int i = 0; i <= rows; i++)
+        {
+            float a = MathF.PI / 2 * i / rows;
+            ring.Add((0.5f * MathF.Cos(a), 0.5f + 0.5f * MathF.Sin(a)));
+        }
+        Profile(b, ring, flatSides: false, centreY: 0, capsule: true);
+        return b.Build("Capsule");
+    }
+
+    /// <summary>
+    /// A surface of revolution about +y through the profile points (radius, height), bottom to top.
+    /// Smooth shapes take normals from the centre (a sphere) or the nearer hemisphere centre (a capsule);
+    /// flat-sided ones from each segment's slope.
+    /// </summary>
+    static void Profile(MeshBuilder b, List<(float r, float y)> profile, bool flatSides, float centreY = 0, bool capsule = false)
+    {
+        int rows = profile.Count;
+        var start = new int[rows];
+        for (int j = 0; j < rows; j++)
+        {
+            var (r, y) = profile[j];
+            Vector3 normalAt(float angle)
+            {
+                var outward = new Vector3(MathF.Sin(angle), 0, MathF.Cos(angle));
+                if (flatSides)
+                {
+                    // The slope of the segment this row belongs to (the side of a cylinder or cone).
+                    var (r0, y0) = profile[Math.Min(j, rows - 2)];
+                    var (r1, y1) = profile[Math.Min(j, rows - 2) + 1];
+                    var n = outward * (y1 - y0) + Vector3.UnitY * (r0 - r1);
+                    return Vector3.Normalize(n);
+                }
+                float cy = capsule ? (y < 0 ? -0.5f : 0.5f) : centreY;
+                var p = outward * r + new Vector3(0, y - cy, 0);
+                return p.LengthSquared() > 1e-12f ? Vector3.Normalize(p) : Vector3.UnitY * MathF.Sign(y - cy);
+            }
+            start[j] = b.Count;
+            for (int i = 0; i <= Around; i++)
+            {
+                float angle = MathF.Tau * i / Around;
+                var pos = new Vector3(MathF.Sin(angle) * r, y, MathF.Cos(angle) * r);
+                b.Vertex(pos, normalAt(angle), new Vector2(i / (float)Around, j / (float)(rows - 1)));
+            }
+        }
+        for (int j = 0; j + 1 < rows; j++)
+            for (int i = 0; i < Around; i++)
+            {
+                int a = start[j] + i, c = start[j + 1] + i;
+                // Seen from outside, the angle grows to the left (from +z toward +x), so clockwise is
+                // up-left before up.
+                b.Triangle(a, c + 1, c);
+                b.Triangle(a, a + 1, c + 1);
+            }
+    }
+
+    /// <summary>A flat disc at height y facing up (+y) or down.</summary>
+    static void Cap(MeshBuilder b, float y, float radius, bool up)
+    {
+        var n = up ? Vector3.UnitY : -Vector3.UnitY;
+        int centre = b.Vertex(new Vector3(0, y, 0), n, new Vector2(0.5f, 0.5f));
+        int first = b.Count;
+        for (int i = 0; i <= Around; i++)
+        {
+            float angle = MathF.Tau * i / Around;
+            float s = MathF.Sin(angle), c = MathF.Cos(angle);
+            b.Vertex(new Vector3(s * radius, y, c * radius), n, new Vector2(0.5f + s * 0.5f, 0.5f + c * 0.5f));
+        }
+        for (int i = 0; i < Around; i++)
+        {
+            if (up) b.Triangle(centre, first + i, first + i + 1);
+            else b.Triangle(centre, first + i + 1, first + i);
+        }
+    }
+}

@@ -1,0 +1,80 @@
+namespace Floe.Engine;
+
+/// <summary>
+/// The objects of one scene or template file as a table in file order (parents before children,
+/// depth first), with template placements spliced in; the table that references resolve against.
+/// </summary>
+internal sealed class SceneGraph
+{
+    public readonly List<SceneNode> Nodes = new();
+    /// <summary>The template this table is, or null for a scene.</summary>
+    public string? TemplateName { get; init; }
+    /// <summary>References read from this file; resolved once the whole table is known.</summary>
+    public readonly List<IReferencePlan> References = new();
+
+    public IEnumerable<int> Roots => Enumerable.Range(0, Nodes.Count).Where(i => Nodes[i].Parent < 0);
+
+    public int Add(SceneNode node)
+    {
+        int index = Nodes.Count;
+        Nodes.Add(node);
+        if (node.Parent >= 0)
+        {
+            Nodes[node.Parent].Children.Add(index);
+            node.Path = Nodes[node.Parent].Path + "/" + node.Name;
+        }
+        else node.Path = node.Name;
+        return index;
+    }
+
+    /// <summary>Splices a copy of a template's table in under <paramref name="parent"/>; returns the index of the placed root.</summary>
+    public int AddTemplate(SceneGraph template, int parent, string name)
+    {
+        int offset = Nodes.Count;
+        for (int i = 0; i < template.Nodes.Count; i++)
+        {
+            var source = template.Nodes[i];
+            var copy = source.ShiftedCopy(offset, source.Parent < 0 ? parent : source.Parent + offset);
+            if (i == 0) copy.Name = name;
+            Add(copy);
+        }
+        return offset;
+    }
+
+    /// <summary>The node at "A/B/C" from the roots; null with the reason when there is none or more than one.</summary>
+    public int? Find(string path, out string? error)
+    {
+        error = null;
+        var parts = path.Split('/');
+        if (parts.Any(p => p.Length == 0))
+        {
+            error = $"malformed path '{path}'";
+            return null;
+        }
+        IEnumerable<int> candidates = Roots;
+        int? found = null;
+        string where = "the root";
+        foreach (var part in parts)
+        {
+            var matches = candidates.Where(i => Nodes[i].Name == part).Take(3).ToList();
+            if (matches.Count == 0)
+            {
+                error = found == null ? $"unknown path '{path}': no root object '{part}'" : $"unknown path '{path}': '{where}' has no child '{part}'";
+                return null;
+            }
+            if (matches.Count > 1)
+            {
+                error = $"path '{path}' is ambiguous: {(found == null ? "several root objects are" : $"'{where}' has several children")} named '{part}'";
+                return null;
+            }
+            found = matches[0];
+            where = Nodes[matches[0]].Path;
+            candidates = Nodes[matches[0]].Children;
+        }
+        return found;
+    }
+
+    /// <summary>Whether the object will carry a component that is a <paramref name="type"/> (every object has its Transform).</summary>
+    public bool HasComponent(int node, Type type) =>
+        type.IsAssignableFrom(typeof(Transform)) || Nodes[node].Components.Exists(c => type.IsAssignableFrom(c.Type));
+}

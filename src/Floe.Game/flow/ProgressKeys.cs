@@ -1,0 +1,47 @@
+using Floe.Engine;
+
+namespace Floe.Game;
+
+/// <summary>
+/// The keys of the persistent store as the game uses them. Wallet, first-run flags, level counter,
+/// screen size, HUD coins and the sound switch live for the whole game; the rest belong to the level
+/// being played and are deleted when it is finished.
+/// </summary>
+public static class ProgressKeys
+{
+    public const string CoinsValue = "CoinsValue";
+    public const string IceValue = "IceValue";
+    public const string KeyValue = "KeyValue";
+    public const string FirstTime = "FirstTime";
+    public const string LastCompleteLevel = "LastCompleteLevel";
+    public const string Levels = "Levels";
+    public const string HeightPix = "HeightPix";
+    public const string WidthPix = "WidthPix";
+    public const string HudCoins = "Coins";
+    public const string CompleteLevel = "CompleteLevel";
+    public const string VolumePressed = "VolumePressed";
+    public const string ShopIndex = "ShopIndex";
+    public const string IglooUnlock = "IglooUnlock";
+    public const string IglooIndex = "IglooIndex";
+
+    /// <summary>Gates and key pickups are numbered 0 to 49 by convention; only those numbers are cleared.</summary>
+    public const int NumberedKeysCleared = 50;
+
+    /// <summary>"FirstTime1" to "FirstTime4": set once that level has been finished for the first time.</summary>
+    public static string FirstTimeFlag(int levelNumber) => FirstTime + levelNumber;
+
+    /// <summary>The level's progress keys in the order the end of a level deletes them.</summary>
+    public static IEnumerable<string> LevelKeysInDeletionOrder()
+    {
+        yield return IglooUnlock;
+        yield return IglooIndex;
+        yield return ShopIndex;
+        yield return IceValue;
+        yield return KeyValue;
+        for (int n = 0; n < NumberedKeysCleared; n++)
+        {
+            yield return "Lock" + n;
+            yield return "Key" + n;
+        }
+    }
+}

@@ -1,0 +1,195 @@
+using System.Collections;
+using Floe.Engine;
+
+namespace Floe.Game;
+
+/// <summary>
+/// The heads-up display: alerts, coin and ice feedback, the flying coin and the HUD's own coin
+/// counter ("Coins", separate from the wallet), the level label, the win and lose panels with a
+/// random face each, and the fade when the level is won.
+/// </summary>
+public partial class UIManager : Behaviour
+{
+    [ThreadStatic] static UIManager? instance;
+
+    public static UIManager Instance
+    {
+        get => instance ?? throw new InvalidOperationException("no UIManager has been created in this scene");
+        set => instance = value;
+    }
+
+    public const string ShowAlertState = "ShowAlertText";
+    public const string HideAlertState = "HideAlertText";
+    public const string CoinMeterPopState = "CoinMeterPop";
+    /// <summary>Where a flying coin lands, as an anchored position under the coin meter's parent.</summary>
+    static readonly Vector2 CoinMeterLanding = new(-40, 0);
+
+    public GameObject GameWinPanel = null!;
+    public GameObject GameOverPanel = null!;
+    public List<Sprite> WinEmoji = new();
+    public List<Sprite> LoseEmoji = new();
+    public Image WinEmojiImage = null!;
+    public Image LoseEmojiImage = null!;
+    Camera Cam = null!;
+    public Text LevelText = null!;
+    public GameObject IceAnimationPanel = null!;
+    public GameObject CoinAnimationPanel = null!;
+    public GameObject timingPanel = null!;
+    public GameObject AlertText = null!;
+    public Animator? AlertTextAnim;
+    public Image? SliderFiller;
+    public Text? CurrentLevelText;
+    public Text? NextLevelText;
+#pragma warning disable CS0169 // declared by the HUD's data, read by nothing
+    float Temp;
+#pragma warning restore CS0169
+    public Text? CoinText;
+    public Animator CoinAnim = null!;
+    public RectTransform CoinImage = null!;
+    public RectTransform CoinIndicaterImage = null!;
+    public Transform Coin3d = null!;
+    public Text CoinValue = null!;
+    public int CurrentCoins;
+    public int Coins;
+    public GameObject FadeStart = null!;
+
+    // The level progress bar's state.
+    public bool Stage1;
+    public bool Stage2;
+    public bool Stage3;
+    public bool FinalStage;
+    public float Stage1FillingValue;
+    public float Stage2FillingValue;
+    public float Stage3FillingValue;
+    public RectTransform? Slider;
+    public Vector3 SliderScale;
+    public float Xpos;
+    public float Ypos;
+    public Vector3 StartSliderScale;
+    public float StartXpos;
+    public float StartYpos;
+
+    protected override void Awake() => Instance = this;
+
+    protected override void Start()
+    {
+        // The last face of a list is never drawn when there are two or more.
+        WinEmojiImage.sprite = WinEmoji[Rng.Range(0, WinEmoji.Count - 1)];
+        LoseEmojiImage.sprite = LoseEmoji[Rng.Range(0, LoseEmoji.Count - 1)];
+        Cam = Camera.main ?? throw new InvalidOperationException($"UIManager on '{gameObject.Path}': the scene has no main camera");
+        LevelText.text = (Prefs.GetInt(ProgressKeys.CompleteLevel, 0) + 1).ToString();
+        Coins = Prefs.GetInt(ProgressKeys.HudCoins, 0);
+        CoinValue.text = Prefs.GetInt(ProgressKeys.HudCoins, 0).ToString();
+        StartProgressBar();
+    }
+
+    /// <summary>The coins counted in this scene go into "Coins" when the game closes.</summary>
+    protected override void OnApplicationQuit()
+    {
+        Prefs.SetInt(ProgressKeys.HudCoins, Prefs.GetInt(ProgressKeys.HudCoins, 0) + CurrentCoins);
+        Prefs.Save();
+    }
+
+    // ---- alerts ----
+
+    /// <summary>Shows a copy of the alert template with the message for WaitTime seconds.</summary>
+    public void ShowAlertText(string Message, float WaitTime)
+    {
+        var alert = Instantiate(AlertText, AlertText.transform.position, AlertText.transform.rotation);
+        alert.transform.SetParent(transform, true);
+        alert.SetActive(true);
+        AlertTextAnim = alert.GetComponentInChildren<Animator>(true)
+            ?? throw new InvalidOperationException($"UIManager: the alert template '{AlertText.Path}' has no Animator");
+        var label = alert.GetComponentInChildren<Text>(true)
+            ?? throw new InvalidOperationException($"UIManager: the alert template '{AlertText.Path}' has no Text");
+        label.text = Message;
+        AlertTextAnim.Play(ShowAlertState);
+        StartRoutine(ShowAlerttext(Message, WaitTime, alert));
+    }
+
+    /// <summary>Hides the most recently shown alert when this one's time is up, and removes this one.</summary>
+    IEnumerator ShowAlerttext(string message, float waittime, GameObject alertref)
+    {
+        yield return Wait.Seconds(waittime);
+        AlertTextAnim!.Play(HideAlertState);
+        Destroy(alertref, 1f);
+    }
+
+    // ---- coin and ice feedback ----
+
+    public void PlayCoinCollectAnimation()
+    {
+        StartRoutine(SetDeactiveWithTime(CoinAnimationPanel, 1f));
+        GameManager.Instance.AM.Play("CoinAnim");
+        Haptics.Error();
+    }
+
+    public void PlayIceCollectAnimation() => StartRoutine(SetDeactiveWithTime(IceAnimationPanel, 1f));
+
+    IEnumerator SetDeactiveWithTime(GameObject go, float WaitTime)
+    {
+        go.SetActive(true);
+        yield return Wait.Seconds(WaitTime);
+        go.SetActive(false);
+    }
+
+    // ---- the HUD coin counter ----
+
+    /// <summary>Counts exactly one coin, whatever Value says, and flies it to the meter.</summary>
+    public void AddCoins(int Value)
+    {
+        CurrentCoins += 1;
+        CoinValue.text = (Coins + CurrentCoins).ToString();
+        Animate_Coin();
+    }
+
+    public void CoinMutiply(int mul)
+    {
+        Debug.Log("Coin Multiply Called");
+        CurrentCoins *= mul;
+        Coins += CurrentCoins;
+        CoinValue.text = Coins.ToString();
+        Prefs.SetInt(ProgressKeys.HudCoins, Coins);
+        // Banked now: the quit handler adds CurrentCoins to "Coins" again, so it must not count them twice.
+        CurrentCoins = 0;
+    }
+
+    /// <summary>Flies a copy of the coin image from the world point Coin3d to the coin meter.</summary>
+    public void Animate_Coin()
+    {
+        var screen = Cam.WorldToScreenPoint(Coin3d.position);
+        CoinImage.transform.position = new Vector3(screen.X, screen.Y, 0);
+        var coin = Instantiate(CoinImage.gameObject, CoinImage.transform);
+        coin.transform.position = CoinImage.transform.position;
+        coin.transform.SetParent(CoinIndicaterImage.transform.parent, true);
+        coin.SetActive(true);
+        var rect = coin.GetComponent<RectTransform>()!;
+        Tweens.AnchorPos(rect, CoinMeterLanding, 1f).SetEase(Ease.InOutQuart)
+            .OnComplete(() => CoinAnim.Play(CoinMeterPopState));
+        var image = coin.GetComponent<Image>()
+            ?? throw new InvalidOperationException($"UIManager: the coin template '{CoinImage.gameObject.Path}' has no Image");
+        Tweens.Fade(image, 0f, 0.5f).SetDelay(0.4f);
+        Destroy(coin, 2f);
+    }
+
+    // ---- panels and fade ----
+
+    public void ShowGameWinPanel(float time) => StartRoutine(WaitAndActive(time, GameWinPanel));
+
+    public void ShowGameLosePanel(float time) => StartRoutine(WaitAndActive(time, GameOverPanel));
+
+    /// <summary>The fade overlay's own animation does the fading once it is active.</summary>
+    public void StartFade() => StartRoutine(FadeWithTime());
+
+    IEnumerator WaitAndActive(float Time, GameObject go)
+    {
+        yield return Wait.Seconds(Time);
+        go.SetActive(true);
+    }
+
+    IEnumerator FadeWithTime()
+    {
+        yield return Wait.Seconds(1f);
+        FadeStart.SetActive(true);
+    }
+}

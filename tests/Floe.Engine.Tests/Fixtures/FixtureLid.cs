@@ -1,0 +1,8 @@
+using Floe.Engine;
+
+namespace Floe.Engine.Tests;
+
+public sealed class FixtureLid : Behaviour
+{
+    public Color Colour;
+}

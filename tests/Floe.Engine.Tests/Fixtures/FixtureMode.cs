@@ -1,0 +1,3 @@
+namespace Floe.Engine.Tests;
+
+public enum FixtureMode { Ice, Grass }

@@ -1,0 +1,7 @@
+namespace Floe.Engine.Tests;
+
+[Serializable]
+public struct FixtureRange
+{
+    public float min, max;
+}

@@ -1,0 +1,74 @@
+using Floe.Engine;
+using Floe.Testing;
+
+namespace Floe.Game.Tests;
+
+public class GrassSpawnnerTests
+{
+    sealed class BladeMark : Behaviour;
+
+    static (GameHarness h, GrassSpawnner spawner, GameObject template) Field(float fromX, float toX, float fromZ, float toZ)
+    {
+        var h = new GameHarness();
+        GrassSpawnner spawner = null!;
+        GameObject template = null!;
+        h.LoadScene("field", _ =>
+        {
+            template = new GameObject("Blade");
+            template.transform.position = new Vector3(-10, 0.25f, -10);
+            template.AddComponent<BladeMark>();
+            spawner = new GameObject("Spawner").AddComponent<GrassSpawnner>();
+            (spawner.FromX, spawner.ToX, spawner.FromZ, spawner.ToZ) = (fromX, toX, fromZ, toZ);
+            spawner.GrassPrefab = template;
+        });
+        h.Step();
+        return (h, spawner, template);
+    }
+
+    static List<Vector3> Spawned(GameHarness h, GameObject template) =>
+        h.Runtime.FindObjectsOfType<BladeMark>().Where(m => m.gameObject != template).Select(m => m.transform.position).ToList();
+
+    [Fact]
+    public void A_two_by_three_grid_places_six_blades_a_unit_apart_at_the_template_height()
+    {
+        var (h, spawner, template) = Field(0, 2, 0, 3);
+        using var _ = h;
+
+        spawner.SpawningGrass();
+
+        var blades = Spawned(h, template);
+        Assert.Equal(6, blades.Count);
+        Assert.Equal(6, h.Log.Count(l => l == GrassSpawnner.SpawnLog));
+        var cells = blades.Select(p => ((int)p.X, (int)MathF.Floor(p.Z))).Order().ToList();
+        Assert.Equal([(0, 0), (0, 1), (0, 2), (1, 0), (1, 1), (1, 2)], cells);
+        Assert.All(blades, p => Assert.Equal(0.25f, p.Y));
+    }
+
+    [Theory]
+    [InlineData(2, 2)]
+    [InlineData(3, 2)]
+    public void A_grid_with_no_width_spawns_nothing(float fromX, float toX)
+    {
+        var (h, spawner, template) = Field(fromX, toX, 0, 3);
+        using var _ = h;
+
+        spawner.SpawningGrass();
+
+        Assert.Empty(Spawned(h, template));
+        Assert.DoesNotContain(GrassSpawnner.SpawnLog, h.Log);
+    }
+
+    [Fact]
+    public void Every_blade_of_a_large_grid_stays_within_three_tenths_of_its_grid_point()
+    {
+        var (h, spawner, template) = Field(0, 50, 0, 50);
+        using var _ = h;
+
+        spawner.SpawningGrass();
+
+        var offsets = Spawned(h, template).Select(p => p.Z - MathF.Round(p.Z - 0.15f)).ToList();
+        Assert.Equal(2500, offsets.Count);
+        Assert.All(offsets, o => Assert.InRange(o, 0f, 0.3f + 1e-4f));
+        Assert.InRange(offsets.Average(), 0.1f, 0.2f);
+    }
+}
