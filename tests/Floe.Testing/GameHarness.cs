@@ -9,11 +9,16 @@ public sealed class GameHarness : IDisposable
     public ScriptedInput Input { get; } = new();
 
     public GameHarness(int seed = 1, BuildList? buildList = null, string? dataFolder = null, bool backgroundLoads = false)
-    {
-        Runtime = new Runtime(new RuntimeOptions
+        : this(new RuntimeOptions
         {
             Seed = seed, BuildList = buildList ?? new BuildList(), DataFolder = dataFolder, BackgroundLoads = backgroundLoads,
-        });
+        })
+    { }
+
+    /// <summary>A harness over a runtime made with any options (a given store, a log file); input comes from <see cref="Input"/>.</summary>
+    public GameHarness(RuntimeOptions options)
+    {
+        Runtime = new Runtime(options);
         Runtime.Input.Source = Input;
     }
 

@@ -25,8 +25,12 @@ public sealed class CutPathRun
     /// <summary>Median of the last <paramref name="count"/> cuts: what a cut costs once the sheet is well carved.</summary>
     public double MedianOfLast(int count) => MedianOf(Microseconds[^Math.Min(count, Microseconds.Length)..]);
 
-    /// <summary>Times <paramref name="cut"/> for each step of the path; <paramref name="between"/>, if any, runs untimed after each.</summary>
-    public static CutPathRun Measure(Vector2[] path, PathCutter cutter, Action<PathCutter> cut, Action<Vector2>? between = null)
+    /// <summary>
+    /// Times <paramref name="cut"/> for each step of the path; <paramref name="between"/>, if any,
+    /// runs after each and is timed into <paramref name="betweenMicroseconds"/>.
+    /// </summary>
+    public static CutPathRun Measure(Vector2[] path, PathCutter cutter, Action<PathCutter> cut,
+        Action<Vector2>? between = null, double[]? betweenMicroseconds = null)
     {
         var times = new double[path.Length - 1];
         GC.Collect();
@@ -39,14 +43,19 @@ public sealed class CutPathRun
             long start = Stopwatch.GetTimestamp();
             cutter.MoveTo(path[i - 1], path[i]);
             cut(cutter);
-            times[i - 1] = (Stopwatch.GetTimestamp() - start) * tickMicroseconds;
-            between?.Invoke(path[i]);
+            long cutEnd = Stopwatch.GetTimestamp();
+            times[i - 1] = (cutEnd - start) * tickMicroseconds;
+            if (between == null)
+                continue;
+            between(path[i]);
+            if (betweenMicroseconds != null)
+                betweenMicroseconds[i - 1] = (Stopwatch.GetTimestamp() - cutEnd) * tickMicroseconds;
         }
         return new CutPathRun(times,
             GC.CollectionCount(0) - gen0, GC.CollectionCount(1) - gen1, GC.CollectionCount(2) - gen2);
     }
 
-    private static double MedianOf(double[] values)
+    public static double MedianOf(double[] values)
     {
         var sorted = (double[])values.Clone();
         Array.Sort(sorted);

@@ -51,5 +51,18 @@ public sealed class IceSheetScene : IDisposable
         harness.Step();
     }
 
+    /// <summary>The median cost of a frame in which nothing is cut, the cutter's volume resting at <paramref name="centre"/>.</summary>
+    public double IdleFrameMedian(Vector2 centre, int frames)
+    {
+        var times = new double[frames];
+        for (int i = 0; i < frames; i++)
+        {
+            long start = System.Diagnostics.Stopwatch.GetTimestamp();
+            Frame(centre);
+            times[i] = (System.Diagnostics.Stopwatch.GetTimestamp() - start) * 1e6 / System.Diagnostics.Stopwatch.Frequency;
+        }
+        return CutPathRun.MedianOf(times);
+    }
+
     public void Dispose() => harness.Dispose();
 }

@@ -12,38 +12,52 @@ public static class TerrainCutReport
     public const int Cuts = 2000;
     public static readonly int[] Sizes = [10, 40, 100];
 
+    /// <summary>Each size is measured this many times, interleaved, on a fresh sheet; the best round counts, as other work on the machine only ever adds time.</summary>
+    public const int Rounds = 3;
+
     public static void Run(TextWriter output)
     {
         Vector2[] path = WindingPath.Points(Cuts + 1);
         WarmUp(path);
 
         output.WriteLine($"{Cuts} cuts along a winding path: radius 0.6, 10 segments, block size 1, tolerance 1 %, step {WindingPath.Step}");
-        output.WriteLine("cut = clip, simplify, triangulate, mesh and collider list of the blocks touched; frame = cut + a headless frame");
-        output.WriteLine("with the cutter's trigger volume (the physics rebuilds the colliders it meets)");
+        output.WriteLine("cut: clip, simplify, triangulate, mesh and collider list of the blocks touched (best of " +
+                         $"{Rounds} rounds); frame: the headless frame after a cut, the cutter's trigger volume moving along");
         output.WriteLine();
-        output.WriteLine("sheet       cut median    p90 | cut+frame median | gen0 gen1 gen2 | geometry only");
-        var cutMedians = new List<double>();
-        var onePolygon = new OnePolygonSheet(10);
-        var baseline = CutPathRun.Measure(path, new PathCutter(), c => onePolygon.Cut(c.Outline));
-        foreach (int size in Sizes)
+
+        var results = Sizes.ToDictionary(size => size, _ => new List<(CutPathRun Cuts, double Frame, double Idle)>());
+        for (int round = 0; round < Rounds; round++)
         {
-            using var scene = new IceSheetScene(size);
-            var cuts = CutPathRun.Measure(path, new PathCutter(), scene.Cut, scene.Frame);
-            using var framed = new IceSheetScene(size);
-            var frames = CutPathRun.Measure(path, new PathCutter(), c => { framed.Cut(c); framed.Frame(path[0]); }, null);
-            var geometry = CutPathRun.Measure(path, new PathCutter(), new BlockGridSheet(size).Cut);
-            cutMedians.Add(cuts.Median);
-            output.WriteLine(
-                $"{size,3} x {size,-3}  {cuts.Median,7:F1} µs {Percentile(cuts.Microseconds, 0.9),6:F1} | {frames.Median,12:F1} µs  | " +
-                $"{cuts.Gen0,4} {cuts.Gen1,4} {cuts.Gen2,4} | {geometry.Median,8:F1} µs");
+            foreach (int size in Sizes)
+            {
+                using var scene = new IceSheetScene(size);
+                double idle = scene.IdleFrameMedian(path[0], 200);
+                var frames = new double[Cuts];
+                var cuts = CutPathRun.Measure(path, new PathCutter(), scene.Cut, scene.Frame, frames);
+                results[size].Add((cuts, CutPathRun.MedianOf(frames), idle));
+            }
         }
 
-        double spread = (cutMedians.Max() / cutMedians.Min() - 1) * 100;
+        output.WriteLine("sheet      cut median  (rounds)              p90 | frame after | idle frame | gen2 during the cuts");
+        var best = new List<double>();
+        foreach (int size in Sizes)
+        {
+            var rounds = results[size];
+            var bestRound = rounds.MinBy(r => r.Cuts.Median);
+            best.Add(bestRound.Cuts.Median);
+            string all = string.Join(" ", rounds.Select(r => $"{r.Cuts.Median:F1}"));
+            output.WriteLine(
+                $"{size,3} x {size,-3} {bestRound.Cuts.Median,7:F1} µs  ({all,-18}) {Percentile(bestRound.Cuts.Microseconds, 0.9),6:F1} | " +
+                $"{bestRound.Frame,8:F1} µs | {bestRound.Idle,7:F1} µs | {string.Join(" ", rounds.Select(r => r.Cuts.Gen2))}");
+        }
+
+        var onePolygon = new OnePolygonSheet(10);
+        var baseline = CutPathRun.Measure(path, new PathCutter(), c => onePolygon.Cut(c.Outline));
         double atEnd = baseline.MedianOfLast(100);
         output.WriteLine();
-        output.WriteLine($"spread of the cut medians across sizes: {spread:F0} %");
+        output.WriteLine($"spread of the cut medians across sizes: {(best.Max() / best.Min() - 1) * 100:F0} %");
         output.WriteLine($"one polygon set after {Cuts} cuts: {atEnd:F1} µs per cut (median of the last 100, {onePolygon.PointCount} points), " +
-                         $"{atEnd / cutMedians.Max():F0}x the slowest block-grid median; gen2 during its cuts: {baseline.Gen2}");
+                         $"{atEnd / best.Max():F0}x the slowest block-grid median");
     }
 
     /// <summary>Runs every step of a cut until the JIT has settled on its optimised code (it recompiles in the background).</summary>

@@ -4,7 +4,6 @@ namespace Floe.Desktop;
 sealed class AudioDevice : IDisposable
 {
     public bool Ready { get; }
-    bool muted;
 
     public AudioDevice(Action<string> log, bool verbose)
     {
@@ -12,13 +11,6 @@ sealed class AudioDevice : IDisposable
         Raylib.InitAudioDevice();
         Ready = Raylib.IsAudioDeviceReady();
         if (!Ready) log("no audio device; running silently");
-    }
-
-    /// <summary>Silences everything at once, including what is already playing.</summary>
-    public void SetMuted(bool value)
-    {
-        muted = value;
-        if (Ready) Raylib.SetMasterVolume(muted ? 0f : 1f);
     }
 
     public void Dispose()

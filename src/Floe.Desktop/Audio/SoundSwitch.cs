@@ -1,18 +1,21 @@
 namespace Floe.Desktop;
 
-/// <summary>The pause menu's sound on / off: the store's "VolumePressed" (1 on, 0 off), which the game's sound table reads too.</summary>
+/// <summary>
+/// The pause menu's sound on / off: the store's "VolumePressed" (1 on, 0 off), which the game's
+/// sound table reads too, and the engine's game-wide mute, which silences what is already playing.
+/// </summary>
 sealed class SoundSwitch
 {
     public const string StoreKey = "VolumePressed";
 
     readonly PrefsStore store;
-    readonly AudioDevice device;
+    readonly AudioSystem audio;
 
-    public SoundSwitch(PrefsStore store, AudioDevice device)
+    public SoundSwitch(PrefsStore store, AudioSystem audio)
     {
         this.store = store;
-        this.device = device;
-        device.SetMuted(!On);
+        this.audio = audio;
+        audio.Muted = !On;
     }
 
     /// <summary>A store without the key has never been switched off.</summary>
@@ -21,6 +24,6 @@ sealed class SoundSwitch
     public void Toggle()
     {
         store.SetInt(StoreKey, On ? 0 : 1);
-        device.SetMuted(!On);
+        audio.Muted = !On;
     }
 }

@@ -3,10 +3,36 @@ namespace Floe.Desktop;
 /// <summary>A small scene built in code that shows the renderer, the UI and the joystick while the game has no level files.</summary>
 static class DemoScene
 {
+    /// <summary>The coin of the HUD's counter; the window test looks for it at the top of the screenshot.</summary>
+    public static readonly Color CoinBadge = new(1f, 0.78f, 0.10f);
+    public const uint CoinBadgeRgb = 0xFFC71A;
+
     public static readonly ISceneSource Source = new CodeScene("Demo", Build);
 
     static void Build(Runtime runtime)
     {
+        var sheet = DemoWorld.BuildIceSheet();
+        DemoWorld.BuildShore();
+        DemoWorld.BuildStand();
+        DemoWorld.BuildGate();
+        DemoWorld.BuildBoat();
+        var player = DemoCharacter.Build(new Vector3(0, 0, -1.5f));
+        var hud = DemoHud.Build();
+
+        var camera = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
+        camera.AddComponent<Camera>().fieldOfView = 50f;
+        var follow = new GameObject("Follow Camera").AddComponent<VirtualCamera>();
+        follow.Follow = player.transform;
+        follow.LookAt = player.transform;
+        follow.offset = new Vector3(0, 11f, -8.5f);
+        follow.fieldOfView = 50f;
+        follow.damping = 0.15f;
+
+        var walker = player.AddComponent<DemoWalker>();
+        walker.joystick = hud.Joystick;
+        walker.coinLabel = hud.Coins;
+        walker.iceBar = hud.IceBar;
+        walker.iceSheet = sheet;
         _ = runtime;
     }
 }

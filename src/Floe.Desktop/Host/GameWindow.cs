@@ -16,6 +16,7 @@ sealed class GameWindow : IDisposable
     GameSession session = null!;
     FrameRenderer? renderer;
     AudioDevice? audio;
+    RaylibAudioBackend? speakers;
     SoundSwitch sound = null!;
     bool paused;
     bool focused = true;
@@ -50,7 +51,8 @@ sealed class GameWindow : IDisposable
         session = game;
         renderer = new FrameRenderer(Runtime);
         audio = new AudioDevice(session.Note, Options.Verbose);
-        sound = new SoundSwitch(Runtime.Prefs, audio);
+        if (audio.Ready) Runtime.Audio.Backend = speakers = new RaylibAudioBackend();
+        sound = new SoundSwitch(Runtime.Prefs, Runtime.Audio);
         Runtime.Input.Source = input;
         Runtime.Draw = _ => DrawFrame();
         try { return Loop(); }
@@ -83,6 +85,7 @@ sealed class GameWindow : IDisposable
 
             if (paused) DrawFrame();
             else Runtime.Step(fixedFrames ? Clock.HeadlessFrame : FrameSeconds());
+            speakers?.Service();
             frames++;
             if (Options.Frames is int n && frames >= n) break;
         }
@@ -138,6 +141,7 @@ sealed class GameWindow : IDisposable
         paused = value;
         if (paused) menu.Open();
         else input.IgnorePointerUntilReleased();
+        speakers?.SetHostPaused(paused);
     }
 
     /// <summary>One picture: the 3D view, the UI, the pause menu; then a pending screenshot.</summary>
@@ -157,6 +161,7 @@ sealed class GameWindow : IDisposable
     public void Dispose()
     {
         renderer?.Dispose();
+        speakers?.Dispose();
         audio?.Dispose();
         Raylib.CloseWindow();
     }

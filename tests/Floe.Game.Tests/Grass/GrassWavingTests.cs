@@ -147,6 +147,7 @@ public class GrassWavingTests
         h.LoadScene("grass", _ => blade = Blade("Grass", Vector3.Zero));
         h.Step();
         blade.ScaleDown();
+        h.Advance(0.2f);
         h.StepUntil(() => blade.GetComponent<MeshRenderer>()!.enabled, maxFrames: 50 * 60);
         h.Advance(1f);
         float sizeAtCut = blade.transform.localScale.Y;
@@ -174,6 +175,7 @@ public class GrassWavingTests
         });
         h.Step();
         regrowing.ScaleDown();
+        h.Advance(0.2f);
         h.StepUntil(() => regrowing.GetComponent<MeshRenderer>()!.enabled, maxFrames: 50 * 60);
         h.Advance(0.5f);
 
@@ -194,12 +196,13 @@ public class GrassWavingTests
             blade.ShouldDestroy = true;
         });
         h.Step();
+        var bladeObject = blade.gameObject;
 
         blade.ScaleDown();
         Assert.False(blade.IsInvoking(GrassWaving.ScaleUpCall));
         h.Advance(0.05f);
-        Assert.False(blade.gameObject.IsDestroyed);
+        Assert.False(bladeObject.IsDestroyed);
         h.Advance(0.1f);
-        Assert.True(blade.gameObject.IsDestroyed);
+        Assert.True(bladeObject.IsDestroyed);
     }
 }
