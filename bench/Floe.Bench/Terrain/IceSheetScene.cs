@@ -7,8 +7,8 @@ namespace Floe.Bench;
 
 /// <summary>
 /// An ice sheet in a headless runtime, as a level has it: blocks with meshes, renderers and mesh
-/// colliders, and a trigger volume riding with the cutter so the physics refreshes the colliders
-/// the cutter meets, as the game's carving relay does.
+/// colliders, a main camera, and a trigger volume riding with the cutter so the physics refreshes
+/// the colliders the cutter meets, as the game's carving relay does.
 /// </summary>
 public sealed class IceSheetScene : IDisposable
 {
@@ -30,6 +30,9 @@ public sealed class IceSheetScene : IDisposable
             built.simplifyEpsilonPercent = simplifyEpsilonPercent;
             built.StartEulerRot = new Vector3(90, 0, 0);
             built.material = new Material("Ice");
+
+            var camera = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
+            camera.AddComponent<Camera>();
 
             volume = new GameObject("CutterVolume");
             var trigger = volume.AddComponent<SphereCollider>();

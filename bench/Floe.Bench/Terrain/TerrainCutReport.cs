@@ -35,6 +35,7 @@ public static class TerrainCutReport
                 var frames = new double[Cuts];
                 var cuts = CutPathRun.Measure(path, new PathCutter(), scene.Cut, scene.Frame, frames);
                 results[size].Add((cuts, CutPathRun.MedianOf(frames), idle));
+
             }
         }
 

@@ -20,7 +20,7 @@ sealed class DemoWalker : Behaviour
     readonly Queue<(GameObject block, float at)> cleared = new();
     int coins;
 
-    protected override void Update()
+    protected internal override void Update()
     {
         if (joystick == null) return;
         var tilt = joystick.Direction;

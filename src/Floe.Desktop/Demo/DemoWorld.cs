@@ -21,7 +21,7 @@ static class DemoWorld
             {
                 float d = (float)shade.NextDouble() * 0.08f;
                 var block = Shape(SceneRenderer.BlockName, Primitives.Cube, new Color(0.80f + d, 0.91f + d / 2, 1f), sheet,
-                    new Vector3(SheetLeft + column + 0.5f, -0.2f, SheetNear + row + 0.5f), new Vector3(0.96f, 0.4f, 0.96f));
+                    new Vector3(SheetLeft + column + 0.5f, -0.2f, SheetNear + row + 0.5f), new Vector3(0.975f, 0.4f, 0.975f));
                 block.tag = "Ice";
             }
         return sheet;

@@ -86,6 +86,11 @@ sealed class CanvasRenderer
             uv = new Vector4(r.x / (float)tex.width, r.y / (float)tex.height, (r.x + r.width) / (float)tex.width, (r.y + r.height) / (float)tex.height);
             if (image.preserveAspect) box = AspectBox(rect.rect, r.width / (float)r.height);
         }
+        else if (sprite is { shape: SpriteShape.RoundedRectangle } && FillShape.BoxOf(image) is Vector4 filled)
+        {
+            DrawSliced(filled, masks.For(SpriteShape.RoundedRectangle)!.Value, MaterialBinder.ToRl(color));
+            return;
+        }
         else if (sprite != null && masks.For(sprite.shape) is RlTexture mask)
         {
             texture = mask;
@@ -116,13 +121,15 @@ sealed class CanvasRenderer
         var bottomLeft = Screen(corners[0]);
         var right = Screen(corners[3]) - bottomLeft;
         var up = Screen(corners[1]) - bottomLeft;
+        // Raylib's batch keeps its texture only in quad mode: each fan triangle goes as a quad with a doubled corner.
         Rlgl.SetTexture(texture?.Id ?? Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (int i = 1; i + 1 < polygon.Length; i++)
         {
             Vertex(polygon[0]);
             Vertex(polygon[i]);
+            Vertex(polygon[i + 1]);
             Vertex(polygon[i + 1]);
         }
         Rlgl.End();
@@ -134,6 +141,42 @@ sealed class CanvasRenderer
             var q = new Vector2(box.X + p.X * (box.Z - box.X), box.Y + p.Y * (box.W - box.Y));
             Rlgl.TexCoord2f(uv.X + p.X * (uv.Z - uv.X), uv.Y + p.Y * (uv.W - uv.Y));
             var at = bottomLeft + right * q.X + up * q.Y;
+            Rlgl.Vertex2f(at.X, at.Y);
+        }
+    }
+
+    /// <summary>
+    /// A rounded rectangle in nine parts, so its corners stay round at any size: the corners of
+    /// the mask keep their shape, the edges and the middle stretch.
+    /// </summary>
+    /// <param name="box">The part of the rectangle to cover (u0, v0, u1, v1), unit-square coordinates.</param>
+    void DrawSliced(Vector4 box, RlTexture mask, RlColor color)
+    {
+        var bottomLeft = Screen(corners[0]);
+        var right = Screen(corners[3]) - bottomLeft;
+        var up = Screen(corners[1]) - bottomLeft;
+        float width = right.Length() * (box.Z - box.X), height = up.Length() * (box.W - box.Y);
+        if (width < 0.5f || height < 0.5f) return;
+        float radius = MathF.Min(width, height) * 0.3f;
+        float du = radius / right.Length(), dv = radius / up.Length();
+        float[] xs = [box.X, box.X + du, box.Z - du, box.Z];
+        float[] ys = [box.Y, box.Y + dv, box.W - dv, box.W];
+        float[] uvs = [0, ShapeMasks.CornerShare, 1 - ShapeMasks.CornerShare, 1];
+        Rlgl.SetTexture(mask.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        for (int j = 0; j < 3; j++)
+            for (int i = 0; i < 3; i++)
+            {
+                Corner(i, j); Corner(i, j + 1); Corner(i + 1, j + 1); Corner(i + 1, j);
+            }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+
+        void Corner(int i, int j)
+        {
+            Rlgl.TexCoord2f(uvs[i], uvs[j]);
+            var at = bottomLeft + right * xs[i] + up * ys[j];
             Rlgl.Vertex2f(at.X, at.Y);
         }
     }

@@ -27,6 +27,19 @@ static class FillShape
         };
     }
 
+    /// <summary>The shown part as a box (u0, v0, u1, v1) for whole and straight fills; null for radial fills.</summary>
+    public static Vector4? BoxOf(Image image)
+    {
+        if (image.type != ImageType.Filled) return new Vector4(0, 0, 1, 1);
+        float f = image.VisibleFill;
+        return image.fillMethod switch
+        {
+            FillMethod.Horizontal => image.fillOrigin == 1 ? new Vector4(1 - f, 0, 1, 1) : new Vector4(0, 0, f, 1),
+            FillMethod.Vertical => image.fillOrigin == 1 ? new Vector4(0, 1 - f, 1, 1) : new Vector4(0, 0, 1, f),
+            _ => null,
+        };
+    }
+
     static Vector2[] Box(float u0, float v0, float u1, float v1) => [new(u0, v0), new(u0, v1), new(u1, v1), new(u1, v0)];
 
     /// <summary>Origin 0 bottom, 1 right, 2 top, 3 left: the sweep starts pointing there, around the centre.</summary>

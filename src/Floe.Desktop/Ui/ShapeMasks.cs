@@ -11,7 +11,7 @@ sealed unsafe class ShapeMasks : IDisposable
     /// <summary>The hole of a ring, as a share of its outer radius.</summary>
     public const float RingInner = 0.72f;
     /// <summary>Corner radius of the rounded rectangle mask, as a share of its side.</summary>
-    const float CornerShare = 0.22f;
+    public const float CornerShare = 0.22f;
 
     readonly Dictionary<SpriteShape, RlTexture> shapes = new();
 

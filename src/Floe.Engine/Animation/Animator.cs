@@ -4,8 +4,9 @@ namespace Floe.Engine;
 /// Named states and bool parameters driving small procedural motions, so that characters and UI
 /// look alive without animation files. Motions move <see cref="target"/> (by default the object's
 /// first child, or the object itself when it has none) relative to its rest pose: the pose it had
-/// when a motion last began from rest. While "IsWalking" is true the target also bobs. A state
-/// without a motion is remembered and nothing moves.
+/// when a motion last began from rest; fades change the alpha of every image and text of the
+/// object (or of the target when one is set). While "IsWalking" is true the target also bobs. A
+/// state without a motion is remembered and nothing moves.
 /// </summary>
 public sealed class Animator : Behaviour
 {
@@ -33,6 +34,7 @@ public sealed class Animator : Behaviour
     readonly MotionPose pose = new();
     AnimatorMotion motion;
     float motionSeconds;
+    float motionTime;
     float stateTime;
     float walkPhase;
     bool walking;
@@ -41,8 +43,8 @@ public sealed class Animator : Behaviour
     public string CurrentState { get; private set; } = "";
     /// <summary>Seconds (scaled by <see cref="speed"/>) since the current state began.</summary>
     public float StateTime => stateTime;
-    /// <summary>The motion of the current state; None once it has finished.</summary>
-    public AnimatorMotion CurrentMotion => stateTime < motionSeconds ? motion : AnimatorMotion.None;
+    /// <summary>The motion running now; None once it has finished. A state without a motion lets the last one finish.</summary>
+    public AnimatorMotion CurrentMotion => motionTime < motionSeconds ? motion : AnimatorMotion.None;
 
     public void SetBool(string name, bool value)
     {
@@ -59,11 +61,12 @@ public sealed class Animator : Behaviour
         ArgumentNullException.ThrowIfNull(state);
         CurrentState = state;
         stateTime = 0;
-        var next = MotionOf(state, out motionSeconds);
-        motion = next;
+        var next = MotionOf(state, out float seconds);
         if (next == AnimatorMotion.None) return;
-        var t = ResolveTarget();
-        pose.BeginMotion(t, next);
+        motion = next;
+        motionSeconds = seconds;
+        motionTime = 0;
+        pose.BeginMotion(ResolveTarget(), FadeRoot(), next);
     }
 
     /// <summary>The motion a state name plays and its length in seconds.</summary>
@@ -86,6 +89,9 @@ public sealed class Animator : Behaviour
         return transform.childCount > 0 ? transform.GetChild(0) : transform;
     }
 
+    /// <summary>Fades change the images and texts of the whole object unless a target is set.</summary>
+    Transform FadeRoot() => target != null && !target.IsDestroyed ? target : transform;
+
     protected internal override void OnEnable()
     {
         if (!string.IsNullOrEmpty(defaultState)) Play(defaultState);
@@ -95,18 +101,19 @@ public sealed class Animator : Behaviour
     {
         float dt = Time.deltaTime * speed;
         var t = ResolveTarget();
-        bool running = stateTime < motionSeconds;
+        bool running = motionTime < motionSeconds;
         stateTime += dt;
+        motionTime += dt;
         bool wasWalking = walking;
         walking = GetBool(WalkingParameter);
-        if (walking && !wasWalking) { pose.Engage(t); walkPhase = 0; }
+        if (walking && !wasWalking) { pose.Engage(t, FadeRoot()); walkPhase = 0; }
         if (walking) walkPhase += dt * walkStepsPerSecond;
         if (!running && !walking && !wasWalking) return;
 
-        if (running) pose.Evaluate(motion, Math.Clamp(stateTime / Math.Max(motionSeconds, 1e-6f), 0f, 1f), this);
+        if (running) pose.Evaluate(motion, Math.Clamp(motionTime / Math.Max(motionSeconds, 1e-6f), 0f, 1f), this);
         var (lift, lean) = walking ? WalkOffset() : (Vector3.Zero, 0f);
-        pose.Write(t, lift, lean);
-        if (stateTime >= motionSeconds && !walking) pose.ReleaseIfAtRest();
+        pose.Write(t, FadeRoot(), lift, lean);
+        if (motionTime >= motionSeconds && !walking) pose.ReleaseIfAtRest();
     }
 
     (Vector3 lift, float leanDegrees) WalkOffset()

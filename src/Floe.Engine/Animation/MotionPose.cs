@@ -17,7 +17,8 @@ internal sealed class MotionPose
 
     public bool Engaged => restOf != null && !restOf.IsDestroyed;
 
-    public void Engage(Transform t)
+    /// <param name="fadeRoot">Whose images and texts (with their children's) the fades change.</param>
+    public void Engage(Transform t, Transform fadeRoot)
     {
         if (restOf == t && !t.IsDestroyed) return;
         restOf = t;
@@ -25,15 +26,15 @@ internal sealed class MotionPose
         restScale = t.localScale;
         restRotation = t.localRotation;
         restAlphas.Clear();
-        foreach (var g in t.gameObject.GetComponentsInChildren<Graphic>(true)) restAlphas.Add((g, g.color.a));
+        foreach (var g in fadeRoot.gameObject.GetComponentsInChildren<Graphic>(true)) restAlphas.Add((g, g.color.a));
         offset = Vector3.Zero;
         scale = 1;
         alpha = 1;
     }
 
-    public void BeginMotion(Transform t, AnimatorMotion motion)
+    public void BeginMotion(Transform t, Transform fadeRoot, AnimatorMotion motion)
     {
-        Engage(t);
+        Engage(t, fadeRoot);
         fromOffset = offset;
         fromScale = scale;
         fromAlpha = alpha;
@@ -74,9 +75,9 @@ internal sealed class MotionPose
     }
 
     /// <param name="lift">Walk bob added to the position; <paramref name="leanDegrees"/> a turn about the target's forward axis.</param>
-    public void Write(Transform t, Vector3 lift, float leanDegrees)
+    public void Write(Transform t, Transform fadeRoot, Vector3 lift, float leanDegrees)
     {
-        if (!Engaged || restOf != t) Engage(t);
+        if (!Engaged || restOf != t) Engage(t, fadeRoot);
         t.localPosition = restPosition + offset + lift;
         t.localScale = restScale * scale;
         t.localRotation = leanDegrees == 0 ? restRotation

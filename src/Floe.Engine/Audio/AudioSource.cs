@@ -26,7 +26,7 @@ public sealed class AudioSource : Behaviour
     public bool isPaused => playing && paused;
 
     /// <summary>Seconds into the clip.</summary>
-    public float time { get; set; }
+    public float time { get; internal set; }
 
     /// <summary>Starts the clip from the beginning (also when it is playing or paused).</summary>
     public void Play()

@@ -87,6 +87,4 @@ public sealed class AudioSystem
             backend.Update(s, now.Item1, now.pitch, now.loop);
         }
     }
-
-    internal void Forget(AudioSource s) => live.Remove(s);
 }

@@ -38,6 +38,7 @@ public sealed partial class Runtime
         Audio = new AudioSystem(new HeadlessAudioBackend(() => Clock.realtimeSinceStartup));
         AudioClips.Register(Resources, options.Seed);
         Primitives.Register(Resources);
+        Sprites.Register(Resources);
     }
 
     void SampleInput()

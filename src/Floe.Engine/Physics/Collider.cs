@@ -2,9 +2,11 @@ namespace Floe.Engine;
 
 /// <summary>
 /// A collision shape on an object; a trigger reports overlaps instead of blocking. A collider takes
-/// part in physics while it is enabled on an active object. Its shape fields are read when it is
-/// enabled, at every physics step after its transform changed, at every step while it is a trigger
-/// or lies near one, and at the first step after it was added.
+/// part in physics while it is enabled on an active object. Its shape fields (and a mesh collider's
+/// mesh) are read when it is enabled, at the first step after, at every step after its transform
+/// changed, at every step while it is a trigger or lies near one, and whenever a query looks at it.
+/// A solid whose fields grow it while it is neither moved nor near a trigger keeps its old broad-phase
+/// cells until one of these happens.
 /// </summary>
 public abstract class Collider : Behaviour
 {

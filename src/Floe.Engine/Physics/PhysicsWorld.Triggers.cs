@@ -101,6 +101,13 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    void DropOverlap(TriggerPair pair)
+    {
+        overlaps.Remove(pair.Key);
+        pair.A.contacts.Remove(pair);
+        pair.B.contacts.Remove(pair);
+    }
+
     void ForgetOverlapsSilently()
     {
         foreach (var pair in overlaps.Values)

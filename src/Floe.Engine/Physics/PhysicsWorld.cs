@@ -27,9 +27,15 @@ public sealed partial class PhysicsWorld
     {
         this.runtime = runtime;
         runtime.SceneUnloading += ForgetOverlapsSilently;
+        // A collider leaves the world in its OnDisable, which destruction calls first; this only
+        // makes sure nothing destroyed stays listed, without calls that would read a dead object.
         runtime.ComponentDestroyed += c =>
         {
-            if (c is Collider col && col.world == this) Remove(col);
+            if (c is Collider col && col.world == this)
+            {
+                Unlist(col);
+                foreach (var pair in col.contacts.ToArray()) DropOverlap(pair);
+            }
             else if (c is Rigidbody body) bodies.Remove(body);
         };
     }

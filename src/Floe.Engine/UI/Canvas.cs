@@ -56,6 +56,7 @@ public sealed class Canvas : Behaviour
     /// <summary>Fits the canvas to a screen of this many pixels and keeps every rectangle under it in place.</summary>
     public void FitScreen(int width, int height)
     {
+        if (!isRootCanvas) return;
         var screen = new Vector2(width, height);
         float s = ScaleFor(screen, referenceResolution, screenMatchMode, matchWidthOrHeight);
         var t = transform;

@@ -148,6 +148,25 @@ public sealed class UISystem
             foreach (var b in c.GetComponentsInChildren<Button>()) { b.isHovered = false; b.isPressed = false; }
     }
 
+    /// <summary>
+    /// Every active, enabled graphic of the live canvases in drawing order (later ones over earlier
+    /// ones), the order the pointer's hit testing assumes; a host draws them, then the joysticks.
+    /// </summary>
+    public void CollectGraphics(List<Graphic> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        foreach (var c in Canvases) CollectGraphics(c.transform, into);
+    }
+
+    static void CollectGraphics(Transform t, List<Graphic> into)
+    {
+        var go = t.gameObject;
+        if (!go.activeInHierarchy) return;
+        foreach (var component in go.Components)
+            if (component is Graphic { enabled: true, IsDestroyed: false } g) into.Add(g);
+        foreach (var child in t.Children) CollectGraphics(child, into);
+    }
+
     /// <summary>What the pointer meets at a screen point: the topmost pointer target and the button it belongs to.</summary>
     public Hit Topmost(Vector2 screen)
     {

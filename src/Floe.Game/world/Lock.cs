@@ -126,7 +126,7 @@ public class Lock : Behaviour
                     paid = true;
                 }
             }
-            else if (manager.Ice > unseenIceUnits)
+            else if (manager.Ice > 0)
             {
                 manager.DeductIce(1);
                 unseenIceUnits += 1;

@@ -52,6 +52,14 @@ public class AnimatorTests
         Assert.Equal(AnimatorMotion.None, c.Anim.CurrentMotion);
         Assert.Equal(new Vector3(0, 0.1f, 0), c.Model.localPosition);
         Assert.Equal(new Vector3(2, 2, 2), c.Model.localScale);
+
+        // A state without a motion lets a running one finish rather than freezing it half way.
+        c.Anim.Play("Jump");
+        h.Step(5);
+        c.Anim.Play("Idle");
+        h.Advance(1f);
+        Assert.Equal("Idle", c.Anim.CurrentState);
+        Assert.Equal(new Vector3(0, 0.1f, 0), c.Model.localPosition);
     }
 
     [Fact]

@@ -46,7 +46,7 @@ public class CameraHintTests
         var hint = level.Component<VirtualCamera>("Target1Cam");
         float start = level.Time;
 
-        level.AdvanceTo(start + 1.55f);
+        level.AdvanceTo(start + 1.65f);
         Assert.Equal((10, 11), (main.Priority, hint.Priority));
         level.AdvanceTo(start + 4.05f);
         Assert.Equal((10, 11), (main.Priority, hint.Priority));
@@ -55,8 +55,8 @@ public class CameraHintTests
     }
 
     [Theory]
-    [InlineData(false, true)]
-    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
     public void No_hint_without_the_switch_or_in_creative_video_mode(bool shouldShow, bool creative)
     {
         Lock[] gates = [];

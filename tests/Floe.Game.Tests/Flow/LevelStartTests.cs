@@ -41,8 +41,8 @@ public class LevelStartTests
         using var level = CoreLevel.Start();
         Assert.Equal(["publisher game-started"], level.Runtime.Publisher.Calls);
         Assert.Equal("analytics initialize", level.Runtime.Analytics.Calls[0]);
-        Assert.Equal(["bg"], level.Played());
         Assert.Same(level.Sounds, level.Manager.AM);
+        Assert.True(level.Sounds.sounds.Single(s => s.Name == "bg").Source!.isPlaying);
     }
 
     [Fact]

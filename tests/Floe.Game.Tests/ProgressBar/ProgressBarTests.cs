@@ -68,15 +68,15 @@ public class ProgressBarTests
 
         hud.H.Step(2);   // the update waits for two ends of frame
         Assert.Equal(["False Called"], hud.H.Log);
-        Assert.Equal(HighlightScale * 0 + Vector3.One, hud.Ui.StartSliderScale);
+        Assert.Equal(Vector3.One, hud.Ui.StartSliderScale);
         AssertNear(Rest, new Vector2(hud.Ui.StartXpos, hud.Ui.StartYpos));
 
         hud.H.Advance(0.3f);
         AssertNear(Highlight, hud.Bar.anchoredPosition);
         Assert.Equal(HighlightScale, hud.Bar.localScale);
-        hud.H.Advance(0.5f);
+        hud.H.Advance(0.45f);   // held out while the fill runs, until 0.8 s
         AssertNear(Highlight, hud.Bar.anchoredPosition);
-        hud.H.Advance(0.5f);
+        hud.H.Advance(0.55f);
         AssertNear(Rest, hud.Bar.anchoredPosition);
         Assert.Equal(Vector3.One, hud.Bar.localScale);
         Assert.Equal(0.1f, hud.Fill.fillAmount);
@@ -89,7 +89,7 @@ public class ProgressBarTests
         hud.H.Advance(2f);
 
         hud.Ui.SetStage1();
-        hud.H.Advance(0.3f + 2 / 60f);
+        hud.H.Advance(0.3f);
         Assert.Equal(0.1f, hud.Fill.fillAmount);   // still moving out: the fill comes after 0.3 s
         hud.H.Advance(0.25f);
         Assert.Equal(0.25f, hud.Fill.fillAmount);

@@ -91,5 +91,3 @@ internal sealed class MeshShape
         }
     }
 }
-
-internal delegate bool TriangleVisitor<TState>(MeshShape mesh, int triangle, ref TState state);

@@ -1,25 +1,5 @@
 namespace Floe.Engine;
 
-// The world-space forms of the collider shapes, rebuilt whenever a collider's transform or
-// shape changes. All lengths are world units.
-
-internal struct SphereShape
-{
-    public Vector3 Center;
-    public float Radius;
-
-    public readonly Aabb Bounds => Aabb.Around(Center, new Vector3(Radius));
-}
-
-/// <summary>The points within <see cref="Radius"/> of the segment A–B.</summary>
-internal struct CapsuleShape
-{
-    public Vector3 A, B;
-    public float Radius;
-
-    public readonly Aabb Bounds => new(Vector3.Min(A, B) - new Vector3(Radius), Vector3.Max(A, B) + new Vector3(Radius));
-}
-
 /// <summary>An oriented box: centre, three unit axes and the half size along each.</summary>
 internal struct BoxShape
 {
