@@ -11,6 +11,11 @@ public static class Program
             TerrainCutReport.Run(Console.Out);
             return;
         }
+        if (args is ["grass", ..])
+        {
+            GrassMowingReport.Run(Console.Out);
+            return;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

@@ -28,11 +28,18 @@ static class DemoScene
         follow.fieldOfView = 50f;
         follow.damping = 0.15f;
 
+        var music = new GameObject("Music").AddComponent<AudioSource>();
+        music.loop = true;
+        music.volume = 0.35f;
+        music.clip = runtime.Resources.Get<AudioClip>("audio", "bg");
+
         var walker = player.AddComponent<DemoWalker>();
         walker.joystick = hud.Joystick;
         walker.coinLabel = hud.Coins;
         walker.iceBar = hud.IceBar;
         walker.iceSheet = sheet;
-        _ = runtime;
+        walker.coinSound = player.AddComponent<AudioSource>();
+        walker.coinSound.playOnAwake = false;
+        walker.coinSound.clip = runtime.Resources.Get<AudioClip>("audio", "CoinAnim");
     }
 }

@@ -16,6 +16,7 @@ sealed class DemoWalker : Behaviour
     public Text? coinLabel;
     public Image? iceBar;
     public Transform? iceSheet;
+    public AudioSource? coinSound;
 
     readonly Queue<(GameObject block, float at)> cleared = new();
     int coins;
@@ -46,6 +47,7 @@ sealed class DemoWalker : Behaviour
     {
         if (iceSheet == null) return;
         var cutter = transform.position + transform.forward * 0.55f;
+        int before = coins;
         foreach (var child in iceSheet.Children)
         {
             var block = child.gameObject;
@@ -56,6 +58,7 @@ sealed class DemoWalker : Behaviour
             cleared.Enqueue((block, Time.time + regrowSeconds));
             coins++;
         }
+        if (coins != before && coinSound != null && !coinSound.isPlaying) coinSound.Play();
         ShowProgress();
     }
 

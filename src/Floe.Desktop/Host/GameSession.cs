@@ -17,7 +17,7 @@ sealed class GameSession : IDisposable
     {
         Options = options;
         DataFolder = dataFolder;
-        var scenes = GameScenes.Create();
+        var scenes = GameScenes.Create(SceneFolder.Default);
         Runtime = new Runtime(new RuntimeOptions
         {
             Seed = options.Seed ?? Environment.TickCount,
@@ -29,6 +29,7 @@ sealed class GameSession : IDisposable
             ScreenWidth = screen?.Width ?? HeadlessScreen.Width,
             ScreenHeight = screen?.Height ?? HeadlessScreen.Height,
         });
+        GameContent.Register(Runtime);
         if (options.ResetProgress)
         {
             Runtime.Prefs.DeleteAll();

@@ -12,6 +12,7 @@ sealed class GameWindow : IDisposable
     const float LongestFrame = 0.1f;
 
     readonly DesktopInput input = new();
+    readonly HostKeys keys = new();
     readonly PauseMenu menu = new();
     GameSession session = null!;
     FrameRenderer? renderer;
@@ -112,21 +113,22 @@ sealed class GameWindow : IDisposable
 
     void HandleWindowKeys()
     {
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        keys.Sample();
+        bool alt = HostKeys.Alt;
+        if (keys.Pressed(KeyboardKey.F11) || (alt && keys.Pressed(KeyboardKey.Enter)))
         {
             WindowSizing.ToggleFullscreen();
             return;
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.F9)) screenshotPath = Screenshots.NextPath(session.DataFolder);
+        if (keys.Pressed(KeyboardKey.F9)) screenshotPath = Screenshots.NextPath(session.DataFolder);
         bool padStart = Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleRight);
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape) || (!paused && padStart))
+        if (keys.Pressed(KeyboardKey.Escape) || (!paused && padStart))
         {
             SetPaused(!paused);
             return;
         }
         if (!paused || alt) return;
-        switch (menu.Update(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()))
+        switch (menu.Update(keys, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()))
         {
             case PauseChoice.Resume: SetPaused(false); break;
             case PauseChoice.ToggleSound: sound.Toggle(); break;

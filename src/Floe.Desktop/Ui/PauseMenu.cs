@@ -23,11 +23,13 @@ sealed class PauseMenu
     }
 
     /// <summary>Reads this frame's mouse, keys and gamepad; returns what was chosen, if anything.</summary>
-    public PauseChoice Update(int width, int height)
+    public PauseChoice Update(HostKeys keys, int width, int height)
     {
-        if (Pressed(KeyboardKey.Down) || Pressed(KeyboardKey.S) || PadPressed(GamepadButton.LeftFaceDown)) selected = (selected + 1) % Items.Length;
-        if (Pressed(KeyboardKey.Up) || Pressed(KeyboardKey.W) || PadPressed(GamepadButton.LeftFaceUp)) selected = (selected + Items.Length - 1) % Items.Length;
-        if (Pressed(KeyboardKey.Enter) || Pressed(KeyboardKey.KpEnter) || Pressed(KeyboardKey.Space) || PadPressed(GamepadButton.RightFaceDown))
+        if (keys.PressedOrRepeated(KeyboardKey.Down) || keys.PressedOrRepeated(KeyboardKey.S) || PadPressed(GamepadButton.LeftFaceDown))
+            selected = (selected + 1) % Items.Length;
+        if (keys.PressedOrRepeated(KeyboardKey.Up) || keys.PressedOrRepeated(KeyboardKey.W) || PadPressed(GamepadButton.LeftFaceUp))
+            selected = (selected + Items.Length - 1) % Items.Length;
+        if (keys.Pressed(KeyboardKey.Enter) || keys.Pressed(KeyboardKey.KpEnter) || keys.Pressed(KeyboardKey.Space) || PadPressed(GamepadButton.RightFaceDown))
             return Items[selected];
         if (PadPressed(GamepadButton.MiddleRight) || PadPressed(GamepadButton.RightFaceRight)) return PauseChoice.Resume;
 
@@ -88,8 +90,6 @@ sealed class PauseMenu
         var panel = PanelRect(width, height);
         return new Rectangle(panel.X + unit, panel.Y + unit * 2.2f + index * unit * 1.6f, panel.Width - 2 * unit, unit * 1.2f);
     }
-
-    static bool Pressed(KeyboardKey key) => Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key);
 
     static bool PadPressed(GamepadButton button) => Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, button);
 }

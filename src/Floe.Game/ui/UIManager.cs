@@ -14,7 +14,7 @@ public partial class UIManager : Behaviour
 
     public static UIManager Instance
     {
-        get => instance ?? throw new InvalidOperationException("no UIManager has been created in this scene");
+        get => SceneInstance.Get(instance);
         set => instance = value;
     }
 

@@ -126,7 +126,7 @@ public class Lock : Behaviour
                     paid = true;
                 }
             }
-            else if (manager.Ice > 0)
+            else if (manager.Ice > unseenIceUnits)
             {
                 manager.DeductIce(1);
                 unseenIceUnits += 1;

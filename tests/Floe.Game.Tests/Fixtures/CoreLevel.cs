@@ -9,7 +9,7 @@ namespace Floe.Game.Tests;
 /// indices 1 to 4, so the level cycle has somewhere to go. Started at build index 1; the first
 /// frame (with every Start) has run when <see cref="Start"/> returns.
 /// </summary>
-internal sealed class CoreLevel : IDisposable
+public sealed class CoreLevel : IDisposable
 {
     public static string FixturesFolder => Path.Combine(AppContext.BaseDirectory, "Fixtures");
     public static string ScenePath => Path.Combine(FixturesFolder, "CoreLevel.json");

@@ -131,16 +131,12 @@ public class HudTests
     [Fact]
     public void Faces_are_drawn_from_all_but_the_last_of_a_list()
     {
-        var win = new HashSet<string>();
-        var lose = new HashSet<string>();
-        for (int seed = 1; seed <= 12; seed++)
-        {
-            using var level = CoreLevel.Start(seed: seed);
-            win.Add(level.Hud.WinEmojiImage.sprite!.name);
-            lose.Add(level.Hud.LoseEmojiImage.sprite!.name);
-        }
-        Assert.Equal(["Grin", "Wink"], win.Order());
-        Assert.Equal(["Frown"], lose);
+        using var level = CoreLevel.Start();
+        var huds = Enumerable.Range(0, 12).Select(_ => Component.Instantiate(level.Hud.gameObject).GetComponent<UIManager>()!).ToList();
+        level.Step();
+
+        Assert.Equal(["Grin", "Wink"], huds.Select(h => h.WinEmojiImage.sprite!.name).Distinct().Order());
+        Assert.Equal(["Frown"], huds.Select(h => h.LoseEmojiImage.sprite!.name).Distinct());
     }
 
     [Fact]
