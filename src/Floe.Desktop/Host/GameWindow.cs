@@ -84,7 +84,7 @@ sealed class GameWindow : IDisposable
             if (Options.Frames is int last && frames + 1 == last && Options.Screenshot != null)
                 screenshotPath = Path.GetFullPath(Options.Screenshot);
 
-            if (paused) DrawFrame();
+            if (paused) DrawPausedFrame();
             else Runtime.Step(fixedFrames ? Clock.HeadlessFrame : FrameSeconds());
             speakers?.Service();
             frames++;
@@ -93,6 +93,8 @@ sealed class GameWindow : IDisposable
         session.Quit();
         double seconds = clock.Elapsed.TotalSeconds;
         session.Note($"window: {frames} frames in {seconds:0.00} s ({frames / Math.Max(seconds, 1e-9):0.0} frames per second) at {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}");
+        if (Options.Verbose && renderer != null)
+            session.Note($"renderer: {renderer.DrawCalls} mesh draw calls in the last frame, {renderer.Scene.Chunks} merged chunks");
         return ExitCodes.Ok;
     }
 
@@ -144,6 +146,13 @@ sealed class GameWindow : IDisposable
         if (paused) menu.Open();
         else input.IgnorePointerUntilReleased();
         speakers?.SetHostPaused(paused);
+    }
+
+    /// <summary>The game stands still, but the window may have been resized: lay the UI out for it first.</summary>
+    void DrawPausedFrame()
+    {
+        Runtime.UI.LayOut();
+        DrawFrame();
     }
 
     /// <summary>One picture: the 3D view, the UI, the pause menu; then a pending screenshot.</summary>

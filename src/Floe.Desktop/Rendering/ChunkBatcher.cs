@@ -100,48 +100,10 @@ sealed class ChunkBatcher : IDisposable
 
     static void Rebuild(Chunk chunk)
     {
-        var positions = new List<Vector3>();
-        var normals = new List<Vector3>();
-        var uvs = new List<Vector2>();
-        var colors = new List<uint>();
-        var triangles = new List<int>();
-        foreach (var m in chunk.members) Append(m, positions, normals, uvs, colors, triangles);
         chunk.built = chunk.members.ToArray();
-        chunk.LocalBounds = MeshCache.BoundsOf(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(positions));
-        var geometry = MeshConverter.Split([.. positions], [.. normals], [.. uvs], [.. colors], [.. triangles]);
+        var (geometry, bounds) = ChunkGeometry.Merge(chunk.built.Select(m => (m.Mesh, m.Material, m.Local)));
+        chunk.LocalBounds = bounds;
         chunk.Parts = MeshCache.Refresh(chunk.Parts, geometry, dynamic: true);
-    }
-
-    static void Append(in Member m, List<Vector3> positions, List<Vector3> normals, List<Vector2> uvs, List<uint> colors, List<int> triangles)
-    {
-        var mesh = m.Mesh;
-        var vertices = mesh.vertices;
-        if (vertices.Length == 0 || mesh.triangles.Length == 0) return;
-        var meshNormals = mesh.normals.Length == vertices.Length ? mesh.normals : MeshConverter.SmoothNormals(vertices, mesh.triangles);
-        Matrix4x4.Invert(m.Local, out var inverse);
-        var normalMatrix = Matrix4x4.Transpose(inverse);
-        var material = m.Material;
-        bool useVertexColors = material.vertexColors && mesh.colors.Length == vertices.Length;
-        uint flat = MeshGeometry.Pack(material.color);
-        int first = positions.Count;
-        for (int i = 0; i < vertices.Length; i++)
-        {
-            positions.Add(Vector3.Transform(vertices[i], m.Local));
-            var n = Vector3.TransformNormal(meshNormals[i], normalMatrix);
-            normals.Add(n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY);
-            var uv = mesh.uv.Length == vertices.Length ? mesh.uv[i] : Vector2.Zero;
-            uvs.Add(uv * material.mainTextureScale + material.mainTextureOffset);
-            colors.Add(useVertexColors ? MeshGeometry.Pack(material.color * mesh.colors[i]) : flat);
-        }
-        // A mirroring placement (negative scale) turns the faces inside out: swap two corners back.
-        bool mirrored = m.Local.GetDeterminant() < 0;
-        var source = mesh.triangles;
-        for (int t = 0; t < source.Length; t += 3)
-        {
-            triangles.Add(first + source[t]);
-            triangles.Add(first + source[mirrored ? t + 2 : t + 1]);
-            triangles.Add(first + source[mirrored ? t + 1 : t + 2]);
-        }
     }
 
     public void Dispose()

@@ -78,19 +78,35 @@ static class FillShape
         return Sweep(centre, start, 90f * fill, clockwise);
     }
 
-    /// <summary>The centre, then the points where rays from it meet the square's edge, from <paramref name="start"/> degrees over <paramref name="span"/>.</summary>
+    /// <summary>
+    /// The centre, then the points where rays from it meet the square's edge, from <paramref name="start"/>
+    /// degrees over <paramref name="span"/>, with the square's corners inside the sweep added so the outline follows them exactly.
+    /// </summary>
     static Vector2[] Sweep(Vector2 centre, float start, float span, bool clockwise)
     {
+        var along = new List<float>();
         int steps = Math.Max(1, (int)MathF.Ceiling(span / StepDegrees));
-        var points = new Vector2[steps + 2];
-        points[0] = centre;
-        for (int i = 0; i <= steps; i++)
+        for (int i = 0; i <= steps; i++) along.Add(span * i / steps);
+        foreach (var corner in Corners)
         {
-            float degrees = start + (clockwise ? -1 : 1) * span * i / steps;
+            var d = corner - centre;
+            if (d.LengthSquared() < 1e-12f) continue;
+            float angle = MathF.Atan2(d.Y, d.X) * 180f / MathF.PI;
+            float delta = ((clockwise ? start - angle : angle - start) % 360f + 360f) % 360f;
+            if (delta > 1e-3f && delta < span - 1e-3f) along.Add(delta);
+        }
+        along.Sort();
+        var points = new Vector2[along.Count + 1];
+        points[0] = centre;
+        for (int i = 0; i < along.Count; i++)
+        {
+            float degrees = start + (clockwise ? -along[i] : along[i]);
             points[i + 1] = ToEdge(centre, degrees * MathF.PI / 180f);
         }
         return points;
     }
+
+    static readonly Vector2[] Corners = [new(0, 0), new(0, 1), new(1, 1), new(1, 0)];
 
     static Vector2 ToEdge(Vector2 from, float radians)
     {

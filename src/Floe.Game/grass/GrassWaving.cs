@@ -96,15 +96,9 @@ public class GrassWaving : Behaviour
         // every other regrowing blade of the field, so only this blade's own regrowth is ended.
         regrowth?.Kill();
         regrowth = null;
-        if (_meshRenderer == null)
-        {
-            _meshRenderer = OwnRenderer();
-            _collider = GetComponent<Collider>()
-                ?? throw new InvalidOperationException($"grass blade '{gameObject.Path}' has no Collider");
-        }
-        var shrinking = _meshRenderer;
-        Tweens.Scale(transform, Vector3.Zero, CutSeconds).SetEase(Ease.Flash).OnComplete(() => shrinking.enabled = false);
-        _collider!.enabled = false;
+        var (renderer, collider) = RendererAndCollider();
+        Tweens.Scale(transform, Vector3.Zero, CutSeconds).SetEase(Ease.Flash).OnComplete(() => renderer.enabled = false);
+        collider.enabled = false;
         StopRoutine(waving);
         if (ShouldDestroy) Destroy(gameObject, CutSeconds);
         else Invoke(ScaleUpCall, Rng.Range(RegrowDelayFrom, RegrowDelayToExcluded));
@@ -113,9 +107,10 @@ public class GrassWaving : Behaviour
     /// <summary>Regrow over 2 s; the blade can be cut again at once.</summary>
     public void ScaleUp()
     {
-        _meshRenderer!.enabled = true;
+        var (renderer, collider) = RendererAndCollider();
+        renderer.enabled = true;
         regrowth = Tweens.Scale(transform, StartScale, RegrowSeconds).SetId(ScaleUpId);
-        _collider!.enabled = true;
+        collider.enabled = true;
         waving = StartRoutine(Waving());
     }
 
@@ -135,6 +130,18 @@ public class GrassWaving : Behaviour
     {
         yield return Wait.EndOfFrame;
         yield return Wait.EndOfFrame;
+    }
+
+    /// <summary>The blade's renderer and collider, found at the first cut and kept.</summary>
+    (MeshRenderer renderer, Collider collider) RendererAndCollider()
+    {
+        if (_meshRenderer == null || _collider == null)
+        {
+            _meshRenderer = OwnRenderer();
+            _collider = GetComponent<Collider>()
+                ?? throw new InvalidOperationException($"grass blade '{gameObject.Path}' has no Collider");
+        }
+        return (_meshRenderer, _collider);
     }
 
     /// <summary>Copies of a template share their materials, so the blade takes a copy of its own before painting it.</summary>

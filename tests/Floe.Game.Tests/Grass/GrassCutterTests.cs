@@ -6,7 +6,7 @@ namespace Floe.Game.Tests;
 
 public class GrassCutterTests
 {
-    public sealed class EventCounter : Behaviour
+    public sealed class GrassCutEventCounter : Behaviour
     {
         public int Count;
         public void Hit() => Count++;
@@ -14,7 +14,7 @@ public class GrassCutterTests
 
     static readonly List<Color> PuffColours = [new(1, 0, 0), new(0, 0, 1)];
 
-    sealed record Field(GameHarness H, GrassCutter Cutter, GameManager Manager, ObjectPooler Pooler, EventCounter Event) : IDisposable
+    sealed record Field(GameHarness H, GrassCutter Cutter, GameManager Manager, ObjectPooler Pooler, GrassCutEventCounter Event) : IDisposable
     {
         public List<GameObject> ShownPuffs => Pooler.GetAllPooledObjects(0).Where(p => p.activeSelf).ToList();
         public void Dispose() => H.Dispose();
@@ -27,14 +27,14 @@ public class GrassCutterTests
         GrassCutter cutter = null!;
         GameManager manager = null!;
         ObjectPooler pooler = null!;
-        EventCounter counter = null!;
+        GrassCutEventCounter counter = null!;
         h.LoadScene("grass", rt =>
         {
             (manager, _) = LevelCore(customGrass, [5, 7], PuffColours);
             pooler = Pooler(PuffTemplate(), 4, true);
             cutter = Cutter("Player", isMiniPlayer);
-            counter = new GameObject("Counter").AddComponent<EventCounter>();
-            cutter.EventOntrigger.AddListener(counter, nameof(EventCounter.Hit));
+            counter = new GameObject("Counter").AddComponent<GrassCutEventCounter>();
+            cutter.EventOntrigger.AddListener(counter, nameof(GrassCutEventCounter.Hit));
             blades();
         });
         return new Field(h, cutter, manager, pooler, counter);
@@ -63,6 +63,7 @@ public class GrassCutterTests
         Assert.Equal(1, f.Event.Count);
         Assert.Equal(credited, f.Manager.Ice);
         Assert.Equal(puffs, f.ShownPuffs.Count);
+        Assert.Equal(0, f.H.Runtime.Faults);
     }
 
     [Fact]

@@ -5,7 +5,7 @@ namespace Floe.Game.Tests;
 
 public class GrassSpawnnerTests
 {
-    sealed class BladeMark : Behaviour;
+    sealed class SpawnedBladeMark : Behaviour;
 
     static (GameHarness h, GrassSpawnner spawner, GameObject template) Field(float fromX, float toX, float fromZ, float toZ)
     {
@@ -16,7 +16,7 @@ public class GrassSpawnnerTests
         {
             template = new GameObject("Blade");
             template.transform.position = new Vector3(-10, 0.25f, -10);
-            template.AddComponent<BladeMark>();
+            template.AddComponent<SpawnedBladeMark>();
             spawner = new GameObject("Spawner").AddComponent<GrassSpawnner>();
             (spawner.FromX, spawner.ToX, spawner.FromZ, spawner.ToZ) = (fromX, toX, fromZ, toZ);
             spawner.GrassPrefab = template;
@@ -26,7 +26,7 @@ public class GrassSpawnnerTests
     }
 
     static List<Vector3> Spawned(GameHarness h, GameObject template) =>
-        h.Runtime.FindObjectsOfType<BladeMark>().Where(m => m.gameObject != template).Select(m => m.transform.position).ToList();
+        h.Runtime.FindObjectsOfType<SpawnedBladeMark>().Where(m => m.gameObject != template).Select(m => m.transform.position).ToList();
 
     [Fact]
     public void A_two_by_three_grid_places_six_blades_a_unit_apart_at_the_template_height()

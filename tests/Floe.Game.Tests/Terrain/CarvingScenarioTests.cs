@@ -21,6 +21,7 @@ public class CarvingScenarioTests
             sheet.blockSize = 1f;
             sheet.simplifyEpsilonPercent = 1f;
             sheet.StartEulerRot = new Vector3(90, 0, 0);
+            sheet.MinDistance = 30f;
             sheetObject.SetActive(true);
 
             // The cutter's volume sits a little inside the cut and reaches ahead of it: it meets the
@@ -31,7 +32,6 @@ public class CarvingScenarioTests
             volume.center = new Vector3(0, 0, 0.35f);
             var cutter = cutterObject.AddComponent<RuntimeCircleClipper>();
             cutter.terrain.Add(sheet);
-            cutterObject.AddComponent<EnterProbe>();
             cutter.DestructableObjectPos = cutterObject;
             return sheet;
         });
@@ -50,13 +50,10 @@ public class CarvingScenarioTests
         using var _ = level;
 
         level.Walk(new Vector2(0, 1));
-        var cutterC = level.Find("Player/Cutter").GetComponent<RuntimeCircleClipper>()!;
-        level.Harness.StepUntil(() => { EnterProbe.Lines.Add($"frame cut prev {cutterC.previousTouchPoint} cur {cutterC.currentTouchPoint} r {cutterC.radius} player {level.Player.transform.position}"); return level.Player.transform.position.Z > 12.5f; }, maxFrames: 600, what: "the walk across the sheet");
+        level.Harness.StepUntil(() => level.Player.transform.position.Z > 12.5f, maxFrames: 600, what: "the walk across the sheet");
         level.LetGo();
         level.Step(30);
         int creditedAcross = level.Manager.Ice;
-        EnterProbe.Lines.Add("---- back");
-        for (int y = 0; y < 10; y++) EnterProbe.Lines.Add($"row {y}: " + string.Join(" ", sheet.blocks[4 + y * 10].Polygons.SelectMany(pp => pp).Select(q => $"({q.X / 1e5:F2},{q.Y / 1e5:F2})")));
 
         Assert.True(creditedAcross > 0, "carving credited no ice");
         Assert.Equal(creditedAcross, level.Store.GetInt("IceValue", 0));
@@ -74,7 +71,6 @@ public class CarvingScenarioTests
         level.LetGo();
         level.Step(30);
 
-        File.WriteAllLines("/tmp/enters.txt", EnterProbe.Lines);
         Assert.Equal(creditedAcross, level.Manager.Ice);
         Assert.Equal(0, level.Runtime.Faults);
     }

@@ -142,7 +142,7 @@ public class HudTests
     [Fact]
     public void The_level_label_shows_the_stored_level_plus_one()
     {
-        using var level = CoreLevel.Start();
-        Assert.Equal("1", level.Hud.LevelText.text);
+        using var level = CoreLevel.Start(l => l.Store.SetInt("CompleteLevel", 2));
+        Assert.Equal("3", level.Hud.LevelText.text);
     }
 }
