@@ -47,6 +47,21 @@ public class CommandLineTests
         Assert.Contains("headless: 30 frames", log);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_data_folder_follows_XDG_DATA_HOME_and_else_lies_under_HOME(bool xdg)
+    {
+        using var home = new TempFolder();
+        var environment = new Dictionary<string, string> { ["HOME"] = home.Path, ["XDG_DATA_HOME"] = xdg ? home.File("xdg") : "" };
+
+        var result = GameProcess.Run(["--headless", "--frames", "2"], environment);
+
+        Assert.True(result.ExitCode == 0, result.Errors);
+        string folder = xdg ? home.File("xdg/floe") : home.File(".local/share/floe");
+        Assert.True(File.Exists(Path.Combine(folder, "floe.log")), $"no floe.log in {folder}");
+    }
+
     [Fact]
     public void Reset_progress_clears_the_store()
     {

@@ -13,7 +13,7 @@ public class FillShapeTests
         { "radial from the bottom, clockwise, a quarter", FillMethod.Radial360, 0, true, 0.25f, 0.25f, 0.25f, 0.25f, 1e-4f },
         { "radial from the bottom, counter-clockwise, a quarter", FillMethod.Radial360, 0, false, 0.25f, 0.25f, 0.75f, 0.25f, 1e-4f },
         { "radial half from the top, through a corner", FillMethod.Radial360, 2, true, 0.5f, 0.5f, 0.75f, 0.5f, 1e-4f },
-        { "radial three quarters", FillMethod.Radial360, 0, true, 0.75f, 0.75f, 0.4444f, 0.5556f, 1e-3f },
+        { "radial three quarters", FillMethod.Radial360, 0, true, 0.75f, 0.75f, 0.4167f, 0.5833f, 1e-4f },
         { "radial 90 from the bottom-left, half", FillMethod.Radial90, 0, true, 0.5f, 0.5f, 1 / 3f, 2 / 3f, 1e-4f },
         { "radial 180 from the bottom, half", FillMethod.Radial180, 0, true, 0.5f, 0.5f, 0.25f, 0.5f, 1e-4f },
     };

@@ -6,7 +6,7 @@ static class DemoHud
     static readonly Color Panel = new(0.06f, 0.14f, 0.26f, 0.55f);
     static readonly Vector2 Centre = new(0.5f, 0.5f);
 
-    public sealed record Parts(Text Coins, Image IceBar, Joystick Joystick);
+    public sealed record Parts(Text Coins, Image IceBar, Joystick Joystick, Button Refreeze);
 
     public static Parts Build()
     {
@@ -36,9 +36,17 @@ static class DemoHud
         var hintText = Label(hint, "Drag, or use the arrow keys, to walk. Esc: menu", 44, TextAnchor.MiddleCenter);
         hintText.fontStyle = FontStyle.Normal;
 
+        var refreeze = Rect("RefreezeButton", root, new Vector2(1, 0), new Vector2(1, 0), new Vector2(-40, 260), new Vector2(300, 110), pivot: new Vector2(1, 0));
+        Picture(refreeze, new Sprite("Button", null, SpriteShape.RoundedRectangle), new Color(0.33f, 0.67f, 0.87f)).raycastTarget = true;
+        var button = refreeze.AddComponent<Button>();
+        button.hoverColor = new Color(1.15f, 1.1f, 0.8f);
+        button.pressedColor = new Color(0.7f, 0.7f, 0.75f);
+        var refreezeLabel = Rect("Label", refreeze.transform, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, Centre);
+        Label(refreezeLabel, "REFREEZE", 44, TextAnchor.MiddleCenter);
+
         var stick = Rect("Joystick", root, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         var joystick = stick.AddComponent<Joystick>();
-        return new Parts(coins, fill, joystick);
+        return new Parts(coins, fill, joystick, button);
     }
 
     static GameObject Rect(string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 size, Vector2? pivot = null)

@@ -41,5 +41,6 @@ static class DemoScene
         walker.coinSound = player.AddComponent<AudioSource>();
         walker.coinSound.playOnAwake = false;
         walker.coinSound.clip = runtime.Resources.Get<AudioClip>("audio", "CoinAnim");
+        hud.Refreeze.onClick.AddListener(walker, nameof(DemoWalker.RegrowAll));
     }
 }

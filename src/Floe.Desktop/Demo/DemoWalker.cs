@@ -73,6 +73,13 @@ sealed class DemoWalker : Behaviour
         if (any) ShowProgress();
     }
 
+    /// <summary>The HUD's button: every cleared block freezes back at once.</summary>
+    public void RegrowAll()
+    {
+        while (cleared.Count > 0) cleared.Dequeue().block.SetActive(true);
+        ShowProgress();
+    }
+
     void ShowProgress()
     {
         if (coinLabel != null) coinLabel.text = coins.ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -42,8 +42,8 @@ public sealed class CameraBrain
                 if (c.CompareTag(Camera.MainCameraTag)) return c;
                 first ??= c;
             }
-            if (first != null) return first;
-            // Asked before any camera was enabled (an Awake early in the scene): look through the scene.
+            if (first != null || !runtime.IsActivatingBuild) return first;
+            // Asked while a scene is waking, before its camera was enabled: look through the scene.
             var found = runtime.FindObjectsOfType<Camera>();
             return found.FirstOrDefault(c => c.enabled && c.CompareTag(Camera.MainCameraTag)) ?? found.FirstOrDefault(c => c.enabled);
         }

@@ -35,9 +35,17 @@ public sealed partial class Runtime
         if (--suspendDepth > 0) return;
         var built = suspendedObjects.ToArray();
         suspendedObjects.Clear();
-        foreach (var go in built)
-            if (!go.destroyed) RefreshActivation(go);
+        IsActivatingBuild = true;
+        try
+        {
+            foreach (var go in built)
+                if (!go.destroyed) RefreshActivation(go);
+        }
+        finally { IsActivatingBuild = false; }
     }
+
+    /// <summary>A freshly built tree of objects is getting its Awake and OnEnable calls.</summary>
+    internal bool IsActivatingBuild { get; private set; }
 
     internal void ComponentAdded(Component c)
     {

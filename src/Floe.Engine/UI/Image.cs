@@ -13,7 +13,9 @@ public enum FillMethod { Horizontal, Vertical, Radial90, Radial180, Radial360 }
 public sealed class Image : Graphic
 {
     public Sprite? sprite;
-    public ImageType type = ImageType.Simple;
+    /// <summary>Simple or filled; level data writes it as "imageType", since "type" names the component.</summary>
+    public ImageType imageType = ImageType.Simple;
+    public ImageType type { get => imageType; set => imageType = value; }
     public FillMethod fillMethod = FillMethod.Horizontal;
     /// <summary>Horizontal: 0 left, 1 right. Vertical: 0 bottom, 1 top. Radial: 0 bottom, 1 right, 2 top, 3 left (Radial90: corners in that order from bottom-left).</summary>
     public int fillOrigin;

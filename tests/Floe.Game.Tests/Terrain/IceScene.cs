@@ -11,37 +11,37 @@ internal sealed class IceScene : IDisposable
     public GameObject Player { get; private set; } = null!;
     public DestructibleTerrain Sheet => Sheets[0];
 
-    public sealed record SheetSpec(Vector3 Position, int Resolution = 10, float BlockSize = 1f, float EpsilonPercent = 0f);
+    public sealed record SheetSetup(Vector3 Position, int Resolution = 10, float BlockSize = 1f, float EpsilonPercent = 0f);
 
-    public sealed record HoleSpec(Vector3 Position, float Diameter = 0.6f, int Segments = 10);
+    public sealed record HoleSetup(Vector3 Position, float Diameter = 0.6f, int Segments = 10);
 
-    public static IceScene Create(Vector3 playerPosition, SheetSpec[] sheets, HoleSpec[]? holes = null,
+    public static IceScene Create(Vector3 playerPosition, SheetSetup[] sheets, HoleSetup[]? holes = null,
         Action<DestructibleTerrain>? configure = null, Action<IceScene>? extra = null)
     {
         var scene = new IceScene();
         scene.Harness.LoadScene("Ice", runtime =>
         {
-            foreach (var spec in sheets)
+            foreach (var setup in sheets)
             {
                 var sheetObject = new GameObject($"Sheet{scene.Sheets.Count}");
-                sheetObject.transform.position = spec.Position;
+                sheetObject.transform.position = setup.Position;
                 var sheet = sheetObject.AddComponent<DestructibleTerrain>();
-                sheet.blockSize = spec.BlockSize;
-                sheet.resolutionX = spec.Resolution;
-                sheet.resolutionY = spec.Resolution;
-                sheet.simplifyEpsilonPercent = spec.EpsilonPercent;
+                sheet.blockSize = setup.BlockSize;
+                sheet.resolutionX = setup.Resolution;
+                sheet.resolutionY = setup.Resolution;
+                sheet.simplifyEpsilonPercent = setup.EpsilonPercent;
                 sheet.StartEulerRot = new Vector3(90, 0, 0);
                 configure?.Invoke(sheet);
                 scene.Sheets.Add(sheet);
             }
-            foreach (var spec in holes ?? [])
+            foreach (var setup in holes ?? [])
             {
                 var holeObject = new GameObject("Hole");
-                holeObject.transform.position = spec.Position;
+                holeObject.transform.position = setup.Position;
                 var hole = holeObject.AddComponent<AwakeCircleClipper>();
                 hole.terrain = scene.Sheets[0];
-                hole.diameter = spec.Diameter;
-                hole.segmentCount = spec.Segments;
+                hole.diameter = setup.Diameter;
+                hole.segmentCount = setup.Segments;
                 scene.Sheets[0].Clipper.Add(hole);
             }
             scene.Player = new GameObject("Player");

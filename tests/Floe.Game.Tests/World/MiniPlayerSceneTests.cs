@@ -71,18 +71,19 @@ public class MiniPlayerSceneTests
 
         // out over the ice, carving and filling, then home with a full container
         watch.StepUntil(() => mini.isCylinderFull, 30, "filling the container");
-        Assert.True(IceArea(sheet) < intactArea - 1, "the mini player's cutter carved the sheet");
+        Assert.True(IceArea(sheet) < intactArea - 2, "the mini player's cutter carved the sheet");
         Assert.True(mini.CurrentCylinderAmount >= mini.CylinderLimit);
         Assert.True(level.Mini.Agent.isOnNavMesh);
         watch.StepUntil(() => watch.Deliveries.Count == 1, 30, "the first delivery");
-        Assert.Equal([12], watch.Deliveries);
+        Assert.Equal([33], watch.Deliveries);
         Assert.False(mini.isCylinderFull);
         Assert.Equal(0, mini.CurrentCylinderAmount);
 
         // the second load fills the igloo: the mini player stays at home, standing still
         watch.StepUntil(() => igloo.IsIgluFull, 60, "the igloo filling up");
-        Assert.Equal([12, 8], watch.Deliveries);
+        Assert.Equal([33, 17], watch.Deliveries);
         Assert.Equal(["Storage is Full, Collect grass from it"], level.Alerts());
+        watch.StepUntil(() => !mini.Agent.hasPath, 5, "the walk home ending");
         var parked = mini.transform.position;
         watch.StepFor(5);
         Assert.True(Vector3.Distance(parked, mini.transform.position) < 0.05f, "the mini player waits while the igloo is full");
@@ -94,7 +95,7 @@ public class MiniPlayerSceneTests
         level.PlayerTo(igloo.transform.position);
         level.PlayerTo(PlayerWaits);
         watch.StepFor(0.5f);
-        Assert.Equal(20, level.Manager.Ice);
+        Assert.Equal(50, level.Manager.Ice);
         Assert.False(igloo.IsIgluFull);
         Assert.True(mini.Anim.GetBool("IsWalking"));
         Assert.NotEqual(walkingTo, mini.VisitIndex);

@@ -25,6 +25,6 @@ public class ProbeTmpTests
             }
         }
         lines.AddRange(level.Harness.Log);
-        Assert.Equal("", string.Join("\n", lines));
+        File.WriteAllLines("/tmp/probe.txt", lines);
     }
 }

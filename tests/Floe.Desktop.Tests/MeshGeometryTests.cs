@@ -1,0 +1,61 @@
+using Floe.Engine;
+
+namespace Floe.Desktop.Tests;
+
+public class MeshGeometryTests
+{
+    [Fact]
+    public void A_mesh_past_65535_vertices_is_split_into_parts_that_keep_every_triangle()
+    {
+        // A 300 x 300 grid: 90,000 shared vertices, so the split must remap indices part by part.
+        const int n = 300;
+        var positions = new Vector3[n * n];
+        for (int z = 0; z < n; z++)
+            for (int x = 0; x < n; x++) positions[z * n + x] = new Vector3(x, 0, z);
+        var triangles = new List<int>();
+        for (int z = 0; z + 1 < n; z++)
+            for (int x = 0; x + 1 < n; x++)
+            {
+                int i = z * n + x;
+                triangles.AddRange([i, i + n, i + 1, i + 1, i + n, i + n + 1]);
+            }
+
+        var parts = MeshConverter.Split(positions, new Vector3[positions.Length], new Vector2[positions.Length], null, [.. triangles]);
+
+        Assert.True(parts.Count >= 2);
+        Assert.All(parts, p => Assert.InRange(p.Positions.Length, 1, GpuMesh.MaxVertices));
+        var rebuilt = parts.SelectMany(p => p.Indices.Select(i => p.Positions[i])).ToList();
+        Assert.Equal(triangles.Select(i => positions[i]), rebuilt);
+    }
+
+    [Fact]
+    public void Merged_members_carry_their_placement_colour_and_tiling_and_keep_their_faces_outward()
+    {
+        using var harness = new Floe.Testing.GameHarness();
+        var red = new Material(new Color(1, 0, 0)) { mainTextureScale = new Vector2(2, 3), mainTextureOffset = new Vector2(0.5f, 0) };
+        var tinted = new Material(new Color(0.5f, 1, 1)) { vertexColors = true };
+        var painted = Primitives.Cube.Copy();
+        painted.colors = Enumerable.Repeat(new Color(1, 0.5f, 1), painted.vertexCount).ToArray();
+        var moved = Matrix4x4.CreateTranslation(4, 0, 0);
+        var mirrored = Matrix4x4.CreateScale(-1, 1, 1) * Matrix4x4.CreateTranslation(-4, 0, 0);
+
+        var (parts, bounds) = ChunkGeometry.Merge([(Primitives.Cube, red, moved), (painted, tinted, mirrored)]);
+
+        var part = Assert.Single(parts);
+        int cube = Primitives.Cube.vertexCount;
+        Assert.Equal(2 * cube, part.Positions.Length);
+        Assert.Equal(Primitives.Cube.vertices[0] + new Vector3(4, 0, 0), part.Positions[0]);
+        Assert.Equal(Primitives.Cube.uv[0] * new Vector2(2, 3) + new Vector2(0.5f, 0), part.Uvs[0]);
+        Assert.Equal(MeshGeometry.Pack(new Color(1, 0, 0)), part.Colors![0]);
+        Assert.Equal(MeshGeometry.Pack(new Color(0.5f, 0.5f, 1)), part.Colors![cube]);
+        Assert.Equal(new Vector3(-4.5f, -0.5f, -0.5f), bounds.min);
+        Assert.Equal(new Vector3(4.5f, 0.5f, 0.5f), bounds.max);
+        // Clockwise front faces (left-handed): the cross product of the edges points along the vertex normals.
+        for (int t = 0; t < part.Indices.Length; t += 3)
+        {
+            int a = part.Indices[t], b = part.Indices[t + 1], c = part.Indices[t + 2];
+            var face = Vector3.Cross(part.Positions[b] - part.Positions[a], part.Positions[c] - part.Positions[a]);
+            Assert.True(Vector3.Dot(face, part.Normals[a] + part.Normals[b] + part.Normals[c]) > 0, $"triangle {t / 3} faces inwards");
+        }
+    }
+}
