@@ -44,6 +44,12 @@ public static class GameCommandLine
             Console.Error.WriteLine("floe: " + OneLine(e.Message));
             return ExitCodes.Usage;
         }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"floe: stopped by an error: {e.GetType().Name}: {OneLine(e.Message)}");
+            Console.Error.WriteLine(e.ToString());
+            return ExitCodes.Failure;
+        }
     }
 
     static RootCommand Build()

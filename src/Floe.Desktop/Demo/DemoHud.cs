@@ -39,7 +39,7 @@ static class DemoHud
         var refreeze = Rect("RefreezeButton", root, new Vector2(1, 0), new Vector2(1, 0), new Vector2(-40, 260), new Vector2(300, 110), pivot: new Vector2(1, 0));
         Picture(refreeze, new Sprite("Button", null, SpriteShape.RoundedRectangle), new Color(0.33f, 0.67f, 0.87f)).raycastTarget = true;
         var button = refreeze.AddComponent<Button>();
-        button.hoverColor = new Color(1.15f, 1.1f, 0.8f);
+        button.hoverColor = new Color(1.12f, 1.12f, 1.12f);
         button.pressedColor = new Color(0.7f, 0.7f, 0.75f);
         var refreezeLabel = Rect("Label", refreeze.transform, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, Centre);
         Label(refreezeLabel, "REFREEZE", 44, TextAnchor.MiddleCenter);

@@ -9,8 +9,14 @@ static class DemoScene
 
     public static readonly ISceneSource Source = new CodeScene("Demo", Build);
 
+    /// <summary>Share of the native resolution the demo asks for, as the game does on a phone to save power.</summary>
+    const float ResolutionShare = 0.8f;
+
     static void Build(Runtime runtime)
     {
+        var screen = runtime.Screen;
+        screen.SetResolution((int)(screen.NativeWidth * ResolutionShare), (int)(screen.NativeHeight * ResolutionShare), fullscreen: false);
+
         var sheet = DemoWorld.BuildIceSheet();
         DemoWorld.BuildShore();
         DemoWorld.BuildStand();

@@ -31,8 +31,8 @@ sealed class ChunkBatcher : IDisposable
 
     readonly Dictionary<Key, Chunk> chunks = new();
     readonly List<Chunk> live = new();
-    /// <summary>Parents whose members moved on many frames in a row, with the frame until which they are drawn one by one.</summary>
-    readonly Dictionary<Transform, long> restless = new(ReferenceEqualityComparer.Instance);
+    /// <summary>Cells whose members changed on many frames in a row, with the frame until which they are drawn one by one.</summary>
+    readonly Dictionary<(Transform parent, int x, int z), long> restless = new();
     long frame;
 
     public int Rebuilds { get; private set; }
@@ -49,7 +49,8 @@ sealed class ChunkBatcher : IDisposable
     /// <param name="local">The member's placement in its parent's space (its world placement when it has no parent).</param>
     public void Add(Transform? parent, Mesh mesh, Material material, bool lit, in Matrix4x4 local)
     {
-        var key = new Key(parent, (int)MathF.Floor(local.M41 / CellSize), (int)MathF.Floor(local.M43 / CellSize), material.mainTexture, lit);
+        var (x, z) = CellOf(local);
+        var key = new Key(parent, x, z, material.mainTexture, lit);
         if (!chunks.TryGetValue(key, out var chunk)) chunks[key] = chunk = new Chunk { Key = key };
         if (chunk.lastSeen != frame)
         {
@@ -71,11 +72,15 @@ sealed class ChunkBatcher : IDisposable
             }
             Rebuild(chunk);
             Rebuilds++;
-            if (++chunk.rebuildsInARow >= RestlessFrames && chunk.Key.Parent is Transform parent) restless[parent] = frame + RestlessPause;
+            if (++chunk.rebuildsInARow >= RestlessFrames && chunk.Key.Parent is Transform parent)
+                restless[(parent, chunk.Key.CellX, chunk.Key.CellZ)] = frame + RestlessPause;
         }
         List<Key>? gone = null;
         foreach (var (key, chunk) in chunks)
             if (chunk.lastSeen != frame) (gone ??= new()).Add(key);
+        if (frame % RestlessPause == 0)
+            foreach (var (cell, until) in restless.ToArray())
+                if (until <= frame) restless.Remove(cell);
         if (gone == null) return;
         foreach (var key in gone)
         {
@@ -84,18 +89,23 @@ sealed class ChunkBatcher : IDisposable
         }
     }
 
-    /// <summary>True when the members under <paramref name="parent"/> have lately been changing on every frame.</summary>
-    public bool IsRestless(Transform parent)
+    public static (int X, int Z) CellOf(in Matrix4x4 local) =>
+        ((int)MathF.Floor(local.M41 / CellSize), (int)MathF.Floor(local.M43 / CellSize));
+
+    /// <summary>True when the members in this cell under <paramref name="parent"/> have lately been changing on every frame.</summary>
+    public bool IsRestless(Transform parent, in Matrix4x4 local)
     {
-        if (!restless.TryGetValue(parent, out long until)) return false;
+        if (restless.Count == 0) return false;
+        var (x, z) = CellOf(local);
+        if (!restless.TryGetValue((parent, x, z), out long until)) return false;
         if (until > frame) return true;
-        restless.Remove(parent);
+        restless.Remove((parent, x, z));
         return false;
     }
 
     /// <summary>Frames of rebuilding in a row after which drawing the members one by one is cheaper.</summary>
     const int RestlessFrames = 8;
-    /// <summary>Frames a restless parent's members are drawn one by one before batching is tried again.</summary>
+    /// <summary>Frames a restless cell's members are drawn one by one before merging is tried again.</summary>
     const int RestlessPause = 600;
 
     static void Rebuild(Chunk chunk)

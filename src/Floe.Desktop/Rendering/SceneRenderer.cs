@@ -50,16 +50,17 @@ sealed class SceneRenderer : IDisposable
     {
         var t = item.Renderer.transform;
         var mesh = item.Mesh;
-        bool merge = item.Renderer.gameObject.name == BlockName
-            || (item.SiblingRenderers >= SiblingsToMerge && t.childCount == 0 && t.parent is Transform p && !batcher.IsRestless(p));
+        bool block = item.Renderer.gameObject.name == BlockName;
+        bool merge = block || (item.SiblingRenderers >= SiblingsToMerge && t.childCount == 0 && t.parent != null);
+        var local = !merge ? default : t.parent == null ? t.localToWorldMatrix
+            : Matrix4x4.CreateScale(t.localScale) * Matrix4x4.CreateFromQuaternion(t.localRotation) * Matrix4x4.CreateTranslation(t.localPosition);
+        if (merge && !block && batcher.IsRestless(t.parent!, local)) merge = false;
         foreach (var material in item.Renderer.materials)
         {
             if (material == null) continue;
             bool seeThrough = material.color.a < 0.999f;
             if (merge && !seeThrough)
             {
-                var local = t.parent == null ? t.localToWorldMatrix
-                    : Matrix4x4.CreateScale(t.localScale) * Matrix4x4.CreateFromQuaternion(t.localRotation) * Matrix4x4.CreateTranslation(t.localPosition);
                 batcher.Add(t.parent, mesh, material, item.Renderer.lit, local);
                 continue;
             }

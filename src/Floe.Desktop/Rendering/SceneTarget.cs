@@ -37,7 +37,13 @@ sealed class SceneTarget : IDisposable
         // Render textures are stored bottom-up: a negative source height flips them.
         var source = new Rectangle(0, 0, Width, -Height);
         var dest = new Rectangle(0, 0, windowWidth, windowHeight);
+        // Copied, not blended: translucent particles and shadows lowered the picture's own alpha,
+        // which would let the window's black show through.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         Raylib.DrawTexturePro(target.Texture, source, dest, Vector2.Zero, 0, RlColor.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     public void Dispose()

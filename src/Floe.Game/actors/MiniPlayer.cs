@@ -72,6 +72,8 @@ public class MiniPlayer : Behaviour
         StartRoutine(UpdateIceChecker());
         IsGrassLevel = PlayerController.Instance.IsGrassLevel;
         Speed = NormalSpeed;
+        if (!IsGrassLevel && !Exists(IceCubeSpawnner))
+            throw new InvalidOperationException($"MiniPlayer on '{gameObject.Path}': IceCubeSpawnner is not set, and every credit on ice throws cubes");
     }
 
     /// <summary>Credits one portion of carved ice to the container; bound in the level data.</summary>

@@ -44,7 +44,7 @@ public class UpgradeShop : Behaviour
     protected override void Start()
     {
         IsGrassLevel = PlayerController.Instance.IsGrassLevel;
-        RequireRows();
+        RequireLevelData();
         UpdateShop();
     }
 
@@ -127,20 +127,30 @@ public class UpgradeShop : Behaviour
 
     void SlidePanel(float anchoredY) => Tweens.AnchorPosY(UpgradeShopUI, anchoredY, SlideSeconds);
 
-    /// <summary>Every list read at a row must cover all the rows that PriceList numbers.</summary>
-    void RequireRows()
+    /// <summary>The parts a row is applied to must be set, and every list read at a row must cover all of PriceList's rows.</summary>
+    void RequireLevelData()
     {
         if (IsGrassLevel)
         {
+            RequirePart(nameof(GrassCutterBlade), GrassCutterBlade);
+            RequirePart(nameof(GrassCuttertriggerCollider), GrassCuttertriggerCollider);
             RequireRows(nameof(BladeScale), BladeScale.Count);
             RequireRows(nameof(ColliderScale), ColliderScale.Count);
         }
         else
         {
+            RequirePart(nameof(PlayerIceCutter), PlayerIceCutter);
+            RequirePart(nameof(PlayerIceCutterTrollyCube), PlayerIceCutterTrollyCube);
             RequireRows(nameof(CutterDiameter), CutterDiameter.Count);
             RequireRows(nameof(IceAmount), IceAmount.Count);
             RequireRows(nameof(Scale), Scale.Count);
         }
+    }
+
+    void RequirePart(string field, Component? part)
+    {
+        if (!Exists(part))
+            throw new InvalidOperationException($"UpgradeShop on '{gameObject.Path}': {field} is not set");
     }
 
     void RequireRows(string list, int rows)

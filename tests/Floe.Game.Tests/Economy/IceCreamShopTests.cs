@@ -113,7 +113,7 @@ public class IceCreamShopTests
     public void Other_colliders_neither_open_nor_close_the_panel()
     {
         using var level = LevelWithIce(100);
-        var stranger = new Floe.Engine.GameObject("Stranger");
+        var stranger = new GameObject("Stranger");
         stranger.AddComponent<SphereCollider>().radius = 0.5f;
         stranger.transform.position = level.Stand.transform.position + new Vector3(0, 1, 0);
         level.Step(2);

@@ -109,5 +109,23 @@ public class IceRegrowthTests
         Assert.True(scene.Sheet.IsTerrainActivate);
     }
 
+    [Fact]
+    public void A_player_who_stays_away_leaves_one_activation_check_waiting()
+    {
+        using var scene = Scene(Near);
+        scene.Harness.Advance(2f);
+        scene.Player.transform.position = new Vector3(5, 0, 70);
+        Assert.True(scene.StepUntil(() => !scene.Sheet.IsTerrainActivate, 5.3f), "the sheet stayed activated");
+        int waiting = scene.Harness.Runtime.Scheduler.RunningRoutines;
+
+        scene.Harness.Advance(60f);
+
+        // The watch loop and one activation check; each pass beyond the distance would otherwise add another.
+        Assert.Equal(waiting, scene.Harness.Runtime.Scheduler.RunningRoutines);
+        scene.Player.transform.position = Near;
+        scene.Harness.Advance(1.05f);
+        Assert.True(scene.Sheet.IsTerrainActivate);
+    }
+
     private static Vector3 Round(Vector3 v) => new(MathF.Round(v.X, 3) % 360, MathF.Round(v.Y, 3) % 360, MathF.Round(v.Z, 3) % 360);
 }

@@ -42,7 +42,7 @@ public class BoatTests
     {
         using var level = WorldLevel.Start();
         var boat = level.Get<Boat>("Boat");
-        var crate = new Floe.Engine.GameObject("Crate");
+        var crate = new GameObject("Crate");
         crate.AddComponent<BoxCollider>();
         crate.transform.position = boat.transform.position + new Vector3(0, 1, 0);
         level.Step(5);

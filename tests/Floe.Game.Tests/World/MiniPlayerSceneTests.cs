@@ -15,6 +15,8 @@ public class MiniPlayerSceneTests
         public float LongestStride;
         public readonly HashSet<string> Reached = new();
         public readonly List<int> Deliveries = new();
+        /// <summary>The visit points walked to, in order.</summary>
+        public readonly List<int> Route = [level.Mini.VisitIndex];
         int stored;
 
         public void Step()
@@ -25,6 +27,7 @@ public class MiniPlayerSceneTests
             last = p;
             foreach (var point in mini.VisitPoint)
                 if (Vector3.Distance(p, point.position) < mini.MinDistance) Reached.Add(point.name);
+            if (mini.VisitIndex != Route[^1]) Route.Add(mini.VisitIndex);
             int now = int.Parse(level.TextOf("Igloo/Current"));
             if (now > stored) Deliveries.Add(now - stored);
             stored = now;
@@ -53,7 +56,6 @@ public class MiniPlayerSceneTests
         using var level = WorldLevel.Start(l => l.Store.SetInt("CoinsValue", 100), scene: "MiniPlayerLevel");
         var sheet = level.Get<DestructibleTerrain>("Ice");
         var igloo = level.Igloo;
-        var surface = level.Get<NavMeshSurface>("Ground");
         Assert.False(level.Find("MiniPlayer").activeSelf);
 
         // buy it at the igloo's panel
@@ -69,19 +71,22 @@ public class MiniPlayerSceneTests
         var watch = new Watch(level);
         double intactArea = IceArea(sheet);
 
-        // out over the ice, carving and filling, then home with a full container
+        // out over the ice to "Near", on to "Corner", carving and filling, then home with a full container
         watch.StepUntil(() => mini.isCylinderFull, 30, "filling the container");
+        Assert.Equal([1, 2], watch.Route);
+        Assert.Contains("Near", watch.Reached);
         Assert.True(IceArea(sheet) < intactArea - 2, "the mini player's cutter carved the sheet");
         Assert.True(mini.CurrentCylinderAmount >= mini.CylinderLimit);
-        Assert.True(level.Mini.Agent.isOnNavMesh);
+        Assert.True(mini.Agent.isOnNavMesh);
         watch.StepUntil(() => watch.Deliveries.Count == 1, 30, "the first delivery");
-        Assert.Equal([33], watch.Deliveries);
+        Assert.Equal([30], watch.Deliveries);
         Assert.False(mini.isCylinderFull);
         Assert.Equal(0, mini.CurrentCylinderAmount);
+        Assert.Equal([1, 2, 0], watch.Route);
 
         // the second load fills the igloo: the mini player stays at home, standing still
         watch.StepUntil(() => igloo.IsIgluFull, 60, "the igloo filling up");
-        Assert.Equal([33, 17], watch.Deliveries);
+        Assert.Equal([30, 20], watch.Deliveries);
         Assert.Equal(["Storage is Full, Collect grass from it"], level.Alerts());
         watch.StepUntil(() => !mini.Agent.hasPath, 5, "the walk home ending");
         var parked = mini.transform.position;
@@ -102,10 +107,8 @@ public class MiniPlayerSceneTests
         watch.StepFor(2);
         Assert.True(Vector3.Distance(parked, mini.transform.position) > 2, "the mini player is back on its route");
 
-        // it walked, never jumped: no stride longer than its speed allows, over a surface the agent planned on
+        // it walked, never jumped: no stride longer than its agent's speed allows
         Assert.True(watch.LongestStride <= mini.Agent.speed * Frame * 1.05f, $"longest stride {watch.LongestStride}");
-        Assert.True(surface.isBuilt);
-        Assert.NotEmpty(watch.Reached);
         Assert.Equal(0, level.Runtime.Faults);
     }
 

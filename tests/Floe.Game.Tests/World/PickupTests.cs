@@ -97,7 +97,7 @@ public class PickupTests
         foreach (var snowman in old.Skip(1))
         {
             spawner.SnowManList.Remove(snowman);
-            Floe.Engine.Component.Destroy(snowman);
+            Component.Destroy(snowman);
         }
 
         spawner.GenerateSnowMan();
