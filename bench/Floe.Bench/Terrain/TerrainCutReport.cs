@@ -70,7 +70,6 @@ public static class TerrainCutReport
                 CutPathRun.Measure(path, new PathCutter(), scene.Cut, scene.Frame);
             var onePolygon = new OnePolygonSheet(10);
             CutPathRun.Measure(path[..600], new PathCutter(), c => onePolygon.Cut(c.Outline));
-            CutPathRun.Measure(path, new PathCutter(), new BlockGridSheet(10).Cut);
             Thread.Sleep(300);
         }
     }

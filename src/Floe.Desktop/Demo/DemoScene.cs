@@ -22,7 +22,7 @@ static class DemoScene
         DemoWorld.BuildStand();
         DemoWorld.BuildGate();
         DemoWorld.BuildBoat();
-        var player = DemoCharacter.Build(new Vector3(0, 0, -1.5f));
+        var player = DemoCharacter.Build(new Vector3(0, 0, 2.5f));
         var hud = DemoHud.Build();
 
         var camera = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
@@ -30,7 +30,7 @@ static class DemoScene
         var follow = new GameObject("Follow Camera").AddComponent<VirtualCamera>();
         follow.Follow = player.transform;
         follow.LookAt = player.transform;
-        follow.offset = new Vector3(0, 11f, -8.5f);
+        follow.offset = new Vector3(0, 8.5f, -9.5f);
         follow.fieldOfView = 50f;
         follow.damping = 0.15f;
 

@@ -6,8 +6,8 @@ using static DemoShapes;
 static class DemoWorld
 {
     /// <summary>The sheet's blocks: columns along x, rows along z, one world unit each.</summary>
-    public const int Columns = 14, Rows = 16;
-    public const float SheetLeft = -7f, SheetNear = -4f;
+    public const int Columns = 15, Rows = 16;
+    public const float SheetLeft = -7.5f, SheetNear = -4f;
 
     static readonly Color Snow = new(0.95f, 0.97f, 1f);
     static readonly Color Wood = new(0.55f, 0.36f, 0.22f);
@@ -44,7 +44,7 @@ static class DemoWorld
 
     public static void BuildStand()
     {
-        var stand = Group("IceCreamStand", null, new Vector3(4.2f, 0, 1.5f), new Vector3(0, -20, 0)).transform;
+        var stand = Group("IceCreamStand", null, new Vector3(3.6f, 0, 5.5f), new Vector3(0, -20, 0)).transform;
         Shape("Counter", Primitives.Cube, new Color(0.96f, 0.42f, 0.52f), stand, new Vector3(0, 0.5f, 0), new Vector3(2.2f, 1f, 1.2f));
         Shape("CounterTop", Primitives.Cube, Color.white, stand, new Vector3(0, 1.04f, 0), new Vector3(2.4f, 0.08f, 1.35f));
         Shape("PoleLeft", Primitives.Cylinder, Color.white, stand, new Vector3(-1f, 1.6f, -0.5f), new Vector3(0.08f, 0.55f, 0.08f));
@@ -63,7 +63,7 @@ static class DemoWorld
         var post = new Color(0.36f, 0.50f, 0.70f);
         Shape("PostLeft", Primitives.Cylinder, post, gate, new Vector3(-2.2f, 0.9f, 0), new Vector3(0.35f, 0.9f, 0.35f));
         Shape("PostRight", Primitives.Cylinder, post, gate, new Vector3(2.2f, 0.9f, 0), new Vector3(0.35f, 0.9f, 0.35f));
-        Shape("Bar", Primitives.Cube, new Color(1f, 0.80f, 0.2f), gate, new Vector3(0, 1.3f, 0), new Vector3(4.4f, 0.3f, 0.25f));
+        Shape("Bar", Primitives.Cube, new Color(0.95f, 0.35f, 0.30f), gate, new Vector3(0, 1.3f, 0), new Vector3(4.4f, 0.3f, 0.25f));
         Shape("CapLeft", Primitives.Sphere, Snow, gate, new Vector3(-2.2f, 1.95f, 0), new Vector3(0.45f, 0.3f, 0.45f));
         Shape("CapRight", Primitives.Sphere, Snow, gate, new Vector3(2.2f, 1.95f, 0), new Vector3(0.45f, 0.3f, 0.45f));
         var price = Label("50", new Color(1f, 0.85f, 0.25f), gate, new Vector3(0, 2.5f, 0), 0.7f);

@@ -6,7 +6,7 @@ namespace Floe.Game;
 /// Places snowmen (or flowers): a random number scattered over a rectangle, or one on each of a
 /// list of points. An ice sheet whose ice grows back asks for a fresh batch.
 /// </summary>
-public class SnowManManager : Behaviour, ISnowManSpawner
+public class SnowManManager : Behaviour
 {
     /// <summary>A snowman's random tilt about each axis, degrees, upper bound excluded.</summary>
     const int TiltFrom = -90;
