@@ -89,12 +89,15 @@ public sealed class Scheduler
     void RunDueCalls(double now)
     {
         if (calls.Count == 0) return;
-        var due = calls.Where(c => c.dueAt <= now + 1e-9).ToList();
-        if (due.Count == 0) return;
-        calls.RemoveAll(c => c.dueAt <= now + 1e-9);
+        List<DelayedCall>? due = null;
+        foreach (var c in calls)
+            if (c.dueAt <= now + 1e-9) (due ??= new()).Add(c);
+        if (due == null) return;
+        // Each call leaves the pending list just before it runs, so one cancelled by an earlier
+        // call of this frame does not run.
         foreach (var c in due.OrderBy(c => c.dueAt))
         {
-            if (c.owner.IsDestroyed) continue;
+            if (!calls.Remove(c) || c.owner.IsDestroyed) continue;
             try { c.method.Invoke(c.owner, null); }
             catch (TargetInvocationException e) { runtime.ReportFault(c.owner, c.method.Name, e.InnerException ?? e); }
         }
@@ -192,5 +195,10 @@ public sealed class Scheduler
         r.yieldedFrame = runtime.Clock.frameCount;
     }
 
-    sealed record DelayedCall(Behaviour owner, MethodInfo method, double dueAt);
+    sealed class DelayedCall(Behaviour owner, MethodInfo method, double dueAt)
+    {
+        public readonly Behaviour owner = owner;
+        public readonly MethodInfo method = method;
+        public readonly double dueAt = dueAt;
+    }
 }

@@ -57,8 +57,33 @@ public class DelayedCallTests
         Assert.Equal(1, h.Runtime.Faults);
     }
 
+    [Fact]
+    public void ACallCancelledByAnEarlierCallOfTheSameFrameDoesNotRun()
+    {
+        var (h, _) = Probe.InScene();
+        using var __ = h;
+        var race = new GameObject("race").AddComponent<Canceller>();
+        race.Invoke("First", 0.1f);
+        race.Invoke("Second", 0.1f);
+        h.Advance(0.2f);
+        Assert.Equal(["First"], race.ran);
+    }
+
     sealed class Thrower : Behaviour
     {
         void Explode() => throw new InvalidOperationException("boom");
+    }
+
+    sealed class Canceller : Behaviour
+    {
+        public readonly List<string> ran = new();
+
+        void First()
+        {
+            ran.Add("First");
+            CancelInvoke("Second");
+        }
+
+        void Second() => ran.Add("Second");
     }
 }
