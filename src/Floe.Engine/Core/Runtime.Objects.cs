@@ -131,17 +131,20 @@ public sealed partial class Runtime
         if (b.enabled) Activate(b); else Deactivate(b);
     }
 
+    /// <summary>Frame step 3, until no component is left waiting: one switched on by another's Start starts in the same frame.</summary>
     void RunStarts()
     {
-        if (startQueue.Count == 0) return;
-        var batch = startQueue.ToArray();
-        startQueue.Clear();
-        foreach (var b in batch)
+        while (startQueue.Count > 0)
         {
-            b.queuedForStart = false;
-            if (b.started || !b.isActiveAndEnabled) continue;
-            b.started = true;
-            Guard(b, "Start", static b => b.Start());
+            var batch = startQueue.ToArray();
+            startQueue.Clear();
+            foreach (var b in batch)
+            {
+                b.queuedForStart = false;
+                if (b.started || !b.isActiveAndEnabled) continue;
+                b.started = true;
+                Guard(b, "Start", static b => b.Start());
+            }
         }
     }
 

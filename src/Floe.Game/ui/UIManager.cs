@@ -111,7 +111,8 @@ public partial class UIManager : Behaviour
     IEnumerator ShowAlerttext(string message, float waittime, GameObject alertref)
     {
         yield return Wait.Seconds(waittime);
-        AlertTextAnim!.Play(HideAlertState);
+        // The newest alert may already be gone; this one is removed all the same.
+        if (Exists(AlertTextAnim)) AlertTextAnim!.Play(HideAlertState);
         Destroy(alertref, 1f);
     }
 

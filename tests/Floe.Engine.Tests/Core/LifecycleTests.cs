@@ -55,6 +55,22 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void AnObjectSwitchedOnFromAnotherComponentsStartStartsInTheSameFrame()
+    {
+        using var h = new GameHarness();
+        Probe helper = null!;
+        h.LoadScene("test", _ =>
+        {
+            var go = new GameObject("helper");
+            go.SetActive(false);
+            helper = go.AddComponent<Probe>();
+            new GameObject("switcher").AddComponent<Probe>().onStart = _ => go.SetActive(true);
+        });
+        h.Step();
+        Assert.Equal(["Awake", "OnEnable", "Start", "Update", "LateUpdate"], helper.log);
+    }
+
+    [Fact]
     public void AFaultInOneUpdateIsLoggedWithObjectComponentAndCallbackAndTheOthersStillUpdate()
     {
         using var h = new GameHarness();

@@ -8,6 +8,7 @@ namespace Floe.Engine.Tests;
 public sealed class Probe : Behaviour
 {
     public readonly List<string> log = new();
+    public Action<Probe>? onStart;
     public Action<Probe>? onUpdate;
     public Action<Probe>? onLateUpdate;
     public Action? onDestroyed;
@@ -15,7 +16,11 @@ public sealed class Probe : Behaviour
 
     protected internal override void Awake() => log.Add("Awake");
     protected internal override void OnEnable() => log.Add("OnEnable");
-    protected internal override void Start() => log.Add("Start");
+    protected internal override void Start()
+    {
+        log.Add("Start");
+        onStart?.Invoke(this);
+    }
     protected internal override void Update()
     {
         log.Add("Update");

@@ -34,6 +34,21 @@ public class HudTests
     }
 
     [Fact]
+    public void An_alert_that_outlasts_a_newer_one_still_goes_when_its_time_is_up()
+    {
+        using var level = CoreLevel.Start();
+        float t0 = level.Time;
+        level.Hud.ShowAlertText(GameManager.TipText, 5);
+        var tip = level.HudChildren("AlertText").Single();
+        level.Hud.ShowAlertText("Not Enough Coins", 1);   // hidden at 1 s, gone at 2 s
+
+        level.AdvanceTo(t0 + 6.05f);
+
+        Assert.True(tip.IsDestroyed);
+        Assert.Equal(0, level.Runtime.Faults);
+    }
+
+    [Fact]
     public void A_coin_counts_one_whatever_its_value_and_flies_to_the_meter()
     {
         using var level = CoreLevel.Start(l => l.Store.SetInt("Coins", 10));
