@@ -7,6 +7,6 @@ static class GameContent
 {
     public static void Register(Runtime runtime)
     {
-        GrassResources.Register(runtime.Resources);
+        LevelResources.Register(runtime.Resources);
     }
 }

@@ -5,8 +5,6 @@ static class GameLauncher
 {
     public static int Run(LaunchOptions options)
     {
-        if (options.Autoplay)
-            throw new UsageException("--autoplay is not available yet: this build has no autoplay driver");
         string data = DataFolder.Resolve(options.DataDir);
         if (options.Headless)
         {
@@ -26,6 +24,7 @@ static class GameLauncher
         session.Quit();
         double seconds = clock.Elapsed.TotalSeconds;
         session.Note($"headless: {frames} frames in {seconds:0.00} s ({frames / Math.Max(seconds, 1e-9):0} frames per second)");
+        if (session.Autoplay is { } driver) session.Note($"autoplay: {driver.LevelsBoarded} levels finished; now: {driver.Doing}");
         return session.Runtime.Faults == 0 ? ExitCodes.Ok : ExitCodes.Failure;
     }
 }

@@ -1,3 +1,5 @@
+using Floe.Game;
+
 namespace Floe.Desktop;
 
 /// <summary>One run of the game: the runtime with its data folder, scenes and store, independent of any window.</summary>
@@ -6,6 +8,8 @@ sealed class GameSession : IDisposable
     public LaunchOptions Options { get; }
     public string DataFolder { get; }
     public Runtime Runtime { get; }
+    /// <summary>The driver that plays the game with --autoplay; it is the runtime's input source unless a window takes over.</summary>
+    public AutoplayDriver? Autoplay { get; }
     public bool QuitRequested => quitRequested || Runtime.QuitRequested;
 
     /// <summary>The phone-sized screen a headless run pretends to have.</summary>
@@ -18,9 +22,10 @@ sealed class GameSession : IDisposable
         Options = options;
         DataFolder = dataFolder;
         var scenes = GameScenes.Create(SceneFolder.Default);
+        int seed = options.Seed ?? Environment.TickCount;
         Runtime = new Runtime(new RuntimeOptions
         {
-            Seed = options.Seed ?? Environment.TickCount,
+            Seed = seed,
             Verbose = options.Verbose,
             LogFile = Path.Combine(dataFolder, "floe.log"),
             BuildList = scenes.BuildList,
@@ -37,6 +42,11 @@ sealed class GameSession : IDisposable
             Note("progress reset");
         }
         if (scenes.Note != null) Note(scenes.Note);
+        if (options.Autoplay)
+        {
+            Autoplay = new AutoplayDriver(Runtime, seed, line => Note("autoplay: " + line));
+            Runtime.Input.Source = Autoplay;
+        }
         Runtime.Scenes.LoadNow(scenes.FirstScene(options.Level, Note));
     }
 

@@ -54,7 +54,7 @@ sealed class GameWindow : IDisposable
         audio = new AudioDevice(session.Note, Options.Verbose);
         if (audio.Ready) Runtime.Audio.Backend = speakers = new RaylibAudioBackend();
         sound = new SoundSwitch(Runtime.Prefs, Runtime.Audio);
-        Runtime.Input.Source = input;
+        Runtime.Input.Source = session.Autoplay is { } driver ? new AutoplayTakeover(input, driver) : input;
         Runtime.Draw = _ => DrawFrame();
         try { return Loop(); }
         finally

@@ -52,6 +52,24 @@ public sealed class NavigationWorld
         return found;
     }
 
+    /// <summary>
+    /// Plans without walking: the corners of the path an agent standing at <paramref name="from"/>
+    /// would take to the walkable point nearest <paramref name="to"/> (within <paramref name="reach"/>,
+    /// x–z), first corner where it stands, last at the destination. False, with no corners, when no
+    /// surface holds both ends or they are not connected.
+    /// </summary>
+    public bool CalculatePath(Vector3 from, Vector3 to, float reach, List<Vector3> corners)
+    {
+        ArgumentNullException.ThrowIfNull(corners);
+        corners.Clear();
+        if (!Sample(from, float.PositiveInfinity, out var start)) return false;
+        if (!Sample(to, reach, out var goal, start.Surface)) return false;
+        var path = start.Surface.pathfinder?.FindPath(start.Point, start.Cell, goal.Point, goal.Cell);
+        if (path == null) return false;
+        corners.AddRange(path);
+        return true;
+    }
+
     /// <summary>End of frame: agents that left the walkable surface are put back on it.</summary>
     internal void EndOfFrame()
     {

@@ -12,6 +12,7 @@ public sealed class RectTransform : RectLayout
 {
     bool synced;
     int addedVersion = -1;
+    Vector3 addedLocal;
     int versionSeen;
     Transform? parentSeen;
     Vector2 referenceUsed;
@@ -154,7 +155,11 @@ public sealed class RectTransform : RectLayout
         return -parentPivot * size + size * anchor;
     }
 
-    internal override void OnAdded() => addedVersion = transform.Version;
+    internal override void OnAdded()
+    {
+        addedVersion = transform.Version;
+        addedLocal = transform.localPosition;
+    }
 
     protected internal override void OnCopied(Component source)
     {
@@ -174,7 +179,8 @@ public sealed class RectTransform : RectLayout
             parentSeen = t.parent;
             referenceUsed = ReferencePoint();
             // Placed by code after the rectangle was added: the Transform wins; otherwise the layout does.
-            if (addedVersion >= 0 && t.Version != addedVersion) Pull();
+            // The version also grows when an ancestor moves (a parent laid out first), which places nothing here.
+            if (addedVersion >= 0 && t.Version != addedVersion && t.localPosition != addedLocal) Pull();
             else Push();
             versionSeen = t.Version;
             return;

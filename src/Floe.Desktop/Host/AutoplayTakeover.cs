@@ -1,0 +1,46 @@
+using System.Diagnostics;
+using Floe.Game;
+
+namespace Floe.Desktop;
+
+/// <summary>
+/// The window's input while the game plays itself: the driver plays until the person at the
+/// window holds the mouse button, a touch or a movement key; then the person plays, and the driver
+/// takes the controls back a few seconds after the last of their input.
+/// </summary>
+sealed class AutoplayTakeover : IInputSource
+{
+    /// <summary>Seconds without a person's input before the driver plays again.</summary>
+    const double HandBackSeconds = 3;
+
+    readonly IInputSource person;
+    readonly AutoplayDriver driver;
+    readonly InputSnapshot theirs = new();
+    long lastTheirs = long.MinValue;
+
+    public AutoplayTakeover(IInputSource person, AutoplayDriver driver)
+    {
+        this.person = person;
+        this.driver = driver;
+    }
+
+    public void Sample(InputSnapshot snapshot)
+    {
+        person.Sample(theirs);
+        long now = Stopwatch.GetTimestamp();
+        // Window keys (Esc, F9, F11) are the host's; only playing counts as taking over.
+        if (theirs.pointerHeld || theirs.stick != null) lastTheirs = now;
+        bool personPlays = lastTheirs != long.MinValue && Stopwatch.GetElapsedTime(lastTheirs, now).TotalSeconds < HandBackSeconds;
+        if (!personPlays)
+        {
+            driver.Sample(snapshot);
+            return;
+        }
+        driver.StandAside();
+        snapshot.pointerHeld = theirs.pointerHeld;
+        snapshot.pointerPosition = theirs.pointerPosition;
+        snapshot.stick = theirs.stick;
+        snapshot.keysHeld.Clear();
+        snapshot.keysHeld.UnionWith(theirs.keysHeld);
+    }
+}

@@ -1,0 +1,102 @@
+using Floe.Engine;
+
+namespace Floe.Game;
+
+/// <summary>
+/// Walks into the ice-cream stand (a fresh arrival, so the deals are worked out from the ice held
+/// now), waits for the panel to slide in, and presses the deal that pays the most coins.
+/// </summary>
+internal sealed class SellErrand : Errand
+{
+    /// <summary>Seconds inside without a panel before stepping out and in again.</summary>
+    const double PanelWaitSeconds = 2.5;
+    const int Arrivals = 2;
+    /// <summary>Seconds after the press for the coins to show in the wallet.</summary>
+    const double PaymentWaitSeconds = 1.5;
+    const double RefusedSeconds = 15;
+
+    readonly StandView stand;
+    readonly List<ButtonSight?> sights;
+    TriggerVisit? visit;
+    double insideSince = double.NaN;
+    ButtonPress? press;
+    double pressedAt;
+    int coinsBefore;
+    int offered;
+
+    public SellErrand(StandView stand)
+    {
+        this.stand = stand;
+        sights = stand.Deals.Select(d => d.Button == null ? null : new ButtonSight(d.Button)).ToList();
+    }
+
+    protected override double GiveUpSeconds => 45;
+
+    protected override ErrandState Act(DriverContext c)
+    {
+        visit ??= new TriggerVisit(c, stand.Volume, stand.Position, freshArrival: true);
+        if (press != null) return Pay(c);
+        if (!visit.Step(c))
+        {
+            c.Avoid(stand.Stand, RefusedSeconds);
+            return ErrandState.Failed;
+        }
+        if (!visit.IsInside)
+        {
+            insideSince = double.NaN;
+            return ErrandState.Running;
+        }
+        if (double.IsNaN(insideSince)) insideSince = c.Now;
+
+        int best = -1;
+        var centres = new Vector2[sights.Count];
+        bool panelShown = false;
+        for (int i = 0; i < sights.Count; i++)
+        {
+            if (sights[i] is not { } sight || !sight.Look(c.Runtime, out centres[i])) continue;
+            panelShown = true;
+            int coins = StandView.CoinsShown(stand.Deals[i].Coins);
+            if (coins > 0 && (best < 0 || coins > StandView.CoinsShown(stand.Deals[best].Coins))) best = i;
+        }
+        if (panelShown && best < 0)
+        {
+            c.Note($"nothing to sell at {stand.Stand.name}: the deals offer no coins");
+            return ErrandState.Done;
+        }
+        if (best >= 0)
+        {
+            offered = StandView.CoinsShown(stand.Deals[best].Coins);
+            coinsBefore = c.Level.Manager.Coins;
+            press = new ButtonPress(centres[best]);
+            press.Step(c.Hands);
+            pressedAt = c.Now;
+            c.Note($"sell at {stand.Stand.name}: deal {best + 1} for {offered} coins");
+            return ErrandState.Running;
+        }
+        if (c.Now - insideSince > PanelWaitSeconds)
+        {
+            if (visit.Arrivals >= Arrivals)
+            {
+                c.Avoid(stand.Stand, RefusedSeconds);
+                return ErrandState.Failed;
+            }
+            visit.ComeInAgain();
+        }
+        return ErrandState.Running;
+    }
+
+    ErrandState Pay(DriverContext c)
+    {
+        if (!press!.IsDone)
+        {
+            press.Step(c.Hands);
+            return ErrandState.Running;
+        }
+        if (c.Level.Manager.Coins > coinsBefore) return ErrandState.Done;
+        if (c.Now - pressedAt <= PaymentWaitSeconds) return ErrandState.Running;
+        c.Note($"the deal for {offered} coins at {stand.Stand.name} paid nothing");
+        return ErrandState.Failed;
+    }
+
+    public override string ToString() => $"sell ice at {stand.Stand.name}";
+}

@@ -1,0 +1,43 @@
+using Floe.Engine;
+using Floe.Testing;
+
+namespace Floe.Game.Tests;
+
+/// <summary>
+/// The game's own scene files (Loading, Level1 to Level4) in a headless harness with a fresh
+/// in-memory store and the resources the levels name.
+/// </summary>
+public sealed class LevelGame : IDisposable
+{
+    public GameHarness Harness { get; }
+
+    LevelGame(int seed)
+    {
+        Harness = GameHarness.WithSceneFolder(seed: seed);
+        LevelResources.Register(Harness.Resources);
+    }
+
+    /// <summary>A fresh game with the given scene loaded at once; its first frame runs on the first step.</summary>
+    public static LevelGame Open(int buildIndex, int seed = 1)
+    {
+        var game = new LevelGame(seed);
+        game.Harness.LoadScene(buildIndex);
+        return game;
+    }
+
+    public Runtime Runtime => Harness.Runtime;
+    public float Time => Harness.Time;
+    public Scene Scene => Runtime.Scenes.Active ?? throw new InvalidOperationException("no scene is active");
+    public int BuildIndex => Scene.buildIndex;
+    public GameObject Find(string path) => Harness.Find(path);
+
+    public T Component<T>(string path) where T : Component =>
+        Find(path).GetComponent<T>() ?? throw new InvalidOperationException($"no {typeof(T).Name} on '{path}'");
+
+    public void Step(int frames = 1) => Harness.Step(frames);
+
+    /// <summary>Steps for a number of seconds of game time (60 frames a second).</summary>
+    public void Run(float seconds) => Harness.Step((int)MathF.Ceiling(seconds * 60f));
+
+    public void Dispose() => Harness.Dispose();
+}
