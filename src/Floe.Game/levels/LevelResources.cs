@@ -4,14 +4,19 @@ namespace Floe.Game;
 
 /// <summary>
 /// The resources the level files name, made in code: the palette of plain materials
-/// ("material/Snow", "material/Wood", ...), the ice sheets' material with its painted texture
-/// ("material/Ice", "texture/IceSheet") and the HUD's painted pictures ("sprite/FaceHappy",
-/// "sprite/KeyIcon", ...). The grass fields' own resources come with them.
+/// ("material/Snow", "material/Wood", ...), the painted surfaces of the ice sheets, the islands and
+/// the sea ("material/Ice", "material/SnowGround", "material/Sea" with their textures) and the
+/// HUD's painted pictures ("sprite/FaceHappy", "sprite/KeyIcon", ...). The grass fields' own
+/// resources come with them.
 /// </summary>
 public static class LevelResources
 {
     /// <summary>Repeats of the ice texture across one sheet (a sheet's texture coordinates run 0 to 1 over it).</summary>
     static readonly Vector2 IceTiling = new(3, 3);
+    /// <summary>Repeats of the snow texture across each face of an island (about one every 4 world units).</summary>
+    static readonly Vector2 SnowTiling = new(6, 6);
+    /// <summary>Repeats of the water texture across the sea plane.</summary>
+    static readonly Vector2 SeaTiling = new(24, 24);
 
     /// <summary>Linear colours of the plain materials, by name.</summary>
     public static IReadOnlyDictionary<string, Color> Palette { get; } = new Dictionary<string, Color>
@@ -56,6 +61,18 @@ public static class LevelResources
         foreach (var (name, color) in Palette)
             Add(resources, "material", name, () => new Material(color, name));
         Add(resources, "texture", "IceSheet", () => IceTexture.Paint());
+        Add(resources, "texture", "SnowGround", () => SurfaceTextures.Snow());
+        Add(resources, "texture", "Water", () => SurfaceTextures.Water());
+        Add(resources, "material", "SnowGround", () => new Material(Palette["Snow"], "SnowGround")
+        {
+            mainTexture = resources.Get<Texture2D>("texture", "SnowGround"),
+            mainTextureScale = SnowTiling,
+        });
+        Add(resources, "material", "Sea", () => new Material(Palette["Water"], "Sea")
+        {
+            mainTexture = resources.Get<Texture2D>("texture", "Water"),
+            mainTextureScale = SeaTiling,
+        });
         Add(resources, "material", "Ice", () => new Material(new Color(0.70f, 0.88f, 1f), "Ice")
         {
             mainTexture = resources.Get<Texture2D>("texture", "IceSheet"),

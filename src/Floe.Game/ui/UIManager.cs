@@ -95,8 +95,7 @@ public partial class UIManager : Behaviour
     /// <summary>Shows a copy of the alert template with the message for WaitTime seconds.</summary>
     public void ShowAlertText(string Message, float WaitTime)
     {
-        var alert = Instantiate(AlertText, AlertText.transform.position, AlertText.transform.rotation);
-        alert.transform.SetParent(transform, true);
+        var alert = Instantiate(AlertText, AlertText.transform.position, AlertText.transform.rotation, transform);
         alert.SetActive(true);
         AlertTextAnim = alert.GetComponentInChildren<Animator>(true)
             ?? throw new InvalidOperationException($"UIManager: the alert template '{AlertText.Path}' has no Animator");

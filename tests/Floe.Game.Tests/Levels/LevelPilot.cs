@@ -18,6 +18,9 @@ public sealed class LevelPilot
 
     public LevelPilot(LevelGame game) { this.game = game; }
 
+    /// <summary>Looks at the scene after every frame the pilot plays, for what a test wants to catch in passing.</summary>
+    public Action? Watch { get; set; }
+
     /// <summary>What the pilot did, in order: the trail a failing test prints.</summary>
     public IReadOnlyList<string> Notes => notes;
 
@@ -45,7 +48,7 @@ public sealed class LevelPilot
             if (to.Length() <= tolerance) break;
             input.PointerHeld = true;
             input.Stick = Vector2.Normalize(to);
-            game.Step();
+            Step();
             elapsed += 1 / 60f;
             sinceProgress += 1 / 60f;
             if (Vector2.Distance(Flat(PlayerPosition), lastProgress) > StuckDistance)
@@ -60,11 +63,34 @@ public sealed class LevelPilot
         notes.Add($"at ({x}, {z})");
     }
 
+    /// <summary>
+    /// Carves (or mows) a rectangle of world x and z in lanes along z, <paramref name="spacing"/>
+    /// apart, until <paramref name="done"/> holds; each pass across the rectangle starts half a lane
+    /// over, to meet what the last pass left standing.
+    /// </summary>
+    public void Sweep(float x0, float x1, float z0, float z1, float spacing, Func<bool> done, float maxSeconds = 180f, string what = "the sweep")
+    {
+        float started = game.Time;
+        bool up = true;
+        for (int pass = 0; ; pass++)
+        {
+            for (float x = x0 + (pass % 2) * spacing / 2; x <= x1; x += spacing)
+            {
+                if (done()) return;
+                if (game.Time - started > maxSeconds)
+                    throw new InvalidOperationException($"{what} did not finish within {maxSeconds} s; so far: {string.Join(" | ", notes.TakeLast(8))}");
+                WalkTo(x, up ? z0 : z1);
+                WalkTo(x, up ? z1 : z0);
+                up = !up;
+            }
+        }
+    }
+
     /// <summary>Lets go of the stick and the pointer and waits.</summary>
     public void Rest(float seconds)
     {
         LetGo();
-        game.Run(seconds);
+        for (int frame = 0; frame < (int)MathF.Ceiling(seconds * 60f); frame++) Step();
     }
 
     /// <summary>Waits (hands off) until the condition holds; false when it did not within the time.</summary>
@@ -74,7 +100,7 @@ public sealed class LevelPilot
         for (float t = 0; t < maxSeconds; t += 1 / 60f)
         {
             if (condition()) return true;
-            game.Step();
+            Step();
         }
         return condition();
     }
@@ -97,9 +123,9 @@ public sealed class LevelPilot
         var input = game.Harness.Input;
         input.PointerPosition = rect.ScreenRect.center;
         input.PointerHeld = true;
-        game.Step();
+        Step();
         input.PointerHeld = false;
-        game.Step();
+        Step();
         notes.Add($"tapped {path} at {input.PointerPosition} t={game.Time:0.00}");
     }
 
@@ -107,6 +133,12 @@ public sealed class LevelPilot
     public int Counter(string path) => int.Parse(game.Component<Text>(path).text);
 
     public void Note(string note) => notes.Add(note);
+
+    void Step()
+    {
+        game.Step();
+        Watch?.Invoke();
+    }
 
     void LetGo()
     {
