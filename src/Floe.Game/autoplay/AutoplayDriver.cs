@@ -97,7 +97,7 @@ public sealed class AutoplayDriver : IInputSource
             if (errand == null)
             {
                 errand = planner!.Next(c);
-                if (errand is not (CarveErrand or MowErrand)) Write(errand.ToString()!);
+                if (errand is not (CarveErrand or MowErrand)) Write(errand.ToString());
             }
             var state = errand.Step(c);
             if (state == ErrandState.Running) return;

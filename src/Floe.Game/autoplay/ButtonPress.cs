@@ -1,28 +1,25 @@
-using Floe.Engine;
-
 namespace Floe.Game;
 
 /// <summary>
-/// One press of a button with the pointer, across three frames: let go (so the next touch is a
-/// fresh press), touch down on the button's centre, lift up there (the click).
+/// One press of a button with the pointer, across frames: let go (so the next touch is a fresh
+/// press), touch down on the button's centre, lift up there (the click), and stay lifted one frame
+/// more, so that whatever the driver does next cannot swallow the release.
 /// </summary>
 internal sealed class ButtonPress
 {
+    const int Frames = 4;
+
     readonly Vector2 at;
     int frame;
 
     public ButtonPress(Vector2 screenCentre) { at = screenCentre; }
 
-    public bool IsDone => frame > 2;
+    public bool IsDone => frame >= Frames;
 
     public void Step(Hands hands)
     {
-        switch (frame)
-        {
-            case 0: hands.Rest(); break;
-            case 1: hands.Touch(at, down: true); break;
-            default: hands.Touch(at, down: false); break;
-        }
+        if (frame == 0) hands.Rest();
+        else hands.Touch(at, down: frame == 1);
         frame++;
     }
 }

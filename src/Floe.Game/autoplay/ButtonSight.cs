@@ -17,7 +17,7 @@ internal sealed class ButtonSight
     const float EdgeMargin = 2f;
 
     public Button Button { get; }
-    Vector2 lastCentre;
+    Rect last;
     int stillFrames;
 
     public ButtonSight(Button button) { Button = button; }
@@ -26,26 +26,28 @@ internal sealed class ButtonSight
     public bool Look(Runtime runtime, out Vector2 centre)
     {
         centre = default;
-        if (!IsShown(runtime, out var now))
+        if (!IsShown(runtime, out var box))
         {
             stillFrames = 0;
             return false;
         }
-        stillFrames = Vector2.Distance(now, lastCentre) <= StillPixels ? stillFrames + 1 : 0;
-        lastCentre = now;
-        centre = now;
+        // Still means neither sliding nor popping in: the whole rectangle stays put.
+        bool still = Vector2.Distance(box.min, last.min) <= StillPixels && Vector2.Distance(box.max, last.max) <= StillPixels;
+        stillFrames = still ? stillFrames + 1 : 0;
+        last = box;
+        centre = box.center;
         return stillFrames >= SettleFrames;
     }
 
-    bool IsShown(Runtime runtime, out Vector2 centre)
+    bool IsShown(Runtime runtime, out Rect box)
     {
-        centre = default;
+        box = default;
         if (Button.IsDestroyed || !Button.isActiveAndEnabled || !Button.interactable) return false;
         var rect = Button.GetComponent<RectTransform>();
         if (rect == null) return false;
-        var box = rect.ScreenRect;
+        box = rect.ScreenRect;
         if (box.width <= 0 || box.height <= 0) return false;
-        centre = box.center;
+        var centre = box.center;
         int w = runtime.Screen.Width, h = runtime.Screen.Height;
         if (centre.X < EdgeMargin || centre.Y < EdgeMargin || centre.X > w - EdgeMargin || centre.Y > h - EdgeMargin) return false;
         return runtime.UI.Topmost(centre).button == Button;

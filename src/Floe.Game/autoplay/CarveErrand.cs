@@ -15,13 +15,16 @@ internal sealed class CarveErrand : Errand
     readonly DestructibleBlock block;
     readonly Vector3 at;
     readonly double shareAtStart;
+    readonly CarveYield yield;
     int frames;
+    int iceAtStart = -1;
 
-    public CarveErrand(DestructibleTerrain sheet, DestructibleBlock block, Vector3 at)
+    public CarveErrand(DestructibleTerrain sheet, DestructibleBlock block, Vector3 at, CarveYield yield)
     {
         this.sheet = sheet;
         this.block = block;
         this.at = at;
+        this.yield = yield;
         shareAtStart = IceField.IceShare(sheet, block);
     }
 
@@ -29,8 +32,9 @@ internal sealed class CarveErrand : Errand
 
     protected override ErrandState Act(DriverContext c)
     {
+        if (iceAtStart < 0) iceAtStart = c.Level.Manager.Ice;
         if (sheet.IsDestroyed || block.IsDestroyed) return ErrandState.Done;
-        if (++frames % CheckEveryFrames == 0 && IceField.IceShare(sheet, block) < IceField.Worthwhile) return ErrandState.Done;
+        if (++frames % CheckEveryFrames == 0 && IceField.IceShare(sheet, block) < IceField.Worthwhile) return Carved(c);
         if (Router.Flat(c.Level.CutterAt - at) <= ThroughDistance) return Finish(c);
         switch (c.Router.Steer(c.PlayerAt, at, sheet.blockSize, c.Hands, c.Now))
         {
@@ -47,7 +51,18 @@ internal sealed class CarveErrand : Errand
     /// <summary>Over the block: if it kept its ice, the cutter is not cutting this sheet and the block is left for a while.</summary>
     ErrandState Finish(DriverContext c)
     {
-        if (IceField.IceShare(sheet, block) >= shareAtStart - 1e-6) c.Avoid(block, UncutSeconds);
+        if (IceField.IceShare(sheet, block) >= shareAtStart - 1e-6)
+        {
+            c.Avoid(block, UncutSeconds);
+            return ErrandState.Done;
+        }
+        return Carved(c);
+    }
+
+    /// <summary>A fresh block carved through: what it paid goes into the record of what carving pays.</summary>
+    ErrandState Carved(DriverContext c)
+    {
+        if (shareAtStart >= IceField.Uncarved) yield.Record(c.Level.Manager.Ice - iceAtStart);
         return ErrandState.Done;
     }
 

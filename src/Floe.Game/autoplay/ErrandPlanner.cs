@@ -19,14 +19,40 @@ internal sealed class ErrandPlanner
     /// <summary>How far beyond a sheet's regrowth distance the character waits, world units.</summary>
     const float RegrowthMargin = 2f;
     const double RestSeconds = 8;
+    /// <summary>Seconds the gates and the boat must stay out of reach before the journal says so.</summary>
+    const double StuckNoteSeconds = 5;
 
     readonly List<UpgradeShop> soldOut = new();
+    readonly CarveYield yield = new();
     readonly Dictionary<object, (double At, bool Reachable)> routeChecks = new(ReferenceEqualityComparer.Instance);
+    bool harmNoted;
     bool rulesDismissed;
     string? lastStuck;
+    double stuckSince;
+    bool stuckNoted;
 
     public Errand Next(DriverContext c)
     {
+        var errand = Plan(c, out string? stuck);
+        if (stuck != lastStuck)
+        {
+            lastStuck = stuck;
+            stuckSince = c.Now;
+            stuckNoted = false;
+        }
+        // A gate that has just opened reveals its land a moment later: only a lasting block is news.
+        if (stuck != null && !stuckNoted && c.Now - stuckSince >= StuckNoteSeconds)
+        {
+            stuckNoted = true;
+            c.Note($"the level cannot go on: {stuck}");
+        }
+        return errand;
+    }
+
+    /// <param name="stuck">Why neither a gate nor the boat can be worked on, or null when one can.</param>
+    Errand Plan(DriverContext c, out string? stuck)
+    {
+        stuck = null;
         var level = c.Level;
         if (level.Boats.Any(b => b.IsBoarded))
             return new RestErrand("aboard the boat", double.PositiveInfinity, null, () => false);
@@ -52,9 +78,7 @@ internal sealed class ErrandPlanner
             return new BoardErrand(boat);
         }
         blocked.Add(level.Boats.Count == 0 ? "the level has no boat" : "no way to the boat");
-        string stuck = string.Join("; ", blocked);
-        if (stuck != lastStuck) c.Note($"the level cannot go on: {stuck}");
-        lastStuck = stuck;
+        stuck = string.Join("; ", blocked);
         return Pickup(c, PickupKind.Key, float.PositiveInfinity) ?? Gather(c)
             ?? new RestErrand("nothing to do: waiting", RestSeconds, null, () => false);
     }
@@ -99,12 +123,12 @@ internal sealed class ErrandPlanner
         if (level.IsGrassLevel)
             return GrassField.Choose(c, out var blade) ? new MowErrand(blade) : null;
         var selected = level.SelectedSheet;
-        if (selected != null && IceField.Choose(c, selected, out var block, out var at)) return new CarveErrand(selected, block, at);
+        if (selected != null && IceField.Choose(c, selected, out var block, out var at)) return new CarveErrand(selected, block, at, yield);
         if (level.IceCutter == null) return null;
         foreach (var sheet in level.IceCutter.terrain)
         {
             if (sheet == null || sheet.IsDestroyed || sheet == selected) continue;
-            if (IceField.Choose(c, sheet, out block, out at)) return new CarveErrand(sheet, block, at);
+            if (IceField.Choose(c, sheet, out block, out at)) return new CarveErrand(sheet, block, at, yield);
         }
         return null;
     }
@@ -123,11 +147,7 @@ internal sealed class ErrandPlanner
             float limit = pickup.Kind == PickupKind.Key ? Math.Max(within, KeyDetour) : within;
             float distance = Router.Flat(pickup.Position - c.PlayerAt);
             if (distance > limit || distance >= bestDistance) continue;
-            if (!c.Router.CanReach(c.PlayerAt, pickup.Position, 1f))
-            {
-                c.Avoid(pickup.Identity, 10);
-                continue;
-            }
+            if (!Reachable(c, pickup.Identity, pickup.Position, 1f)) continue;
             best = pickup;
             bestDistance = distance;
         }
@@ -145,6 +165,15 @@ internal sealed class ErrandPlanner
     /// <summary>The nearest station whose upgrade costs no more than <paramref name="spend"/> coins.</summary>
     UpgradeView? Upgrade(DriverContext c, float spend)
     {
+        if (!c.Level.IsGrassLevel && !yield.UpgradesPay)
+        {
+            if (yield.UpgradeDidHarm && !harmNoted)
+            {
+                harmNoted = true;
+                c.Note($"the last cutter upgrade made carving pay less ({yield}): no more upgrades on this level");
+            }
+            return null;
+        }
         UpgradeView? best = null;
         foreach (var shop in c.Level.Shops)
         {
@@ -156,7 +185,7 @@ internal sealed class ErrandPlanner
         return best;
     }
 
-    Errand BuyUpgrade(UpgradeView shop) => new UpgradeErrand(shop, s => soldOut.Add(s.Shop));
+    Errand BuyUpgrade(UpgradeView shop) => new UpgradeErrand(shop, s => soldOut.Add(s.Shop), yield.Upgraded);
 
     /// <summary>The coins worth spending on an upgrade now: a share of what the closed gates still take.</summary>
     static float CheapLimit(DriverContext c)
@@ -182,7 +211,9 @@ internal sealed class ErrandPlanner
         var origin = sheet.transform.position;
         Vector3? spot = null;
         float farthest = 0;
-        var places = level.Stands.Select(s => s.Position).Concat(level.Shops.Select(s => s.Position)).Concat(level.Gates.Select(g => g.Position));
+        // Not a closed gate (standing in it pays it) and not the boat.
+        var places = level.Stands.Select(s => s.Position).Concat(level.Shops.Select(s => s.Position))
+            .Concat(level.Gates.Where(g => g.IsOpen).Select(g => g.Position));
         foreach (var place in places)
         {
             float distance = Router.Flat(place - origin);
@@ -196,10 +227,10 @@ internal sealed class ErrandPlanner
         return new RestErrand(why, RestSeconds, spot, () => IceField.HasIce(c, sheet));
     }
 
-    bool Reachable(DriverContext c, object key, Vector3 at)
+    bool Reachable(DriverContext c, object key, Vector3 at, float reach = 2f)
     {
         if (routeChecks.TryGetValue(key, out var check) && c.Now - check.At < RouteCheckSeconds) return check.Reachable;
-        bool reachable = c.Router.CanReach(c.PlayerAt, at, 2f);
+        bool reachable = c.Router.CanReach(c.PlayerAt, at, reach);
         routeChecks[key] = (c.Now, reachable);
         return reachable;
     }

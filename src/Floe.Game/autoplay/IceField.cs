@@ -13,7 +13,7 @@ internal static class IceField
     /// <summary>A block with less than this share of ice left is not worth walking to.</summary>
     public const double Worthwhile = 0.1;
     /// <summary>A block with at least this share counts as uncarved.</summary>
-    const double Uncarved = 0.6;
+    public const double Uncarved = 0.6;
     /// <summary>Score, world units, added per unit of turning away from the way the character faces (0 ahead, 2 behind).</summary>
     const float TurnCost = 1.5f;
     /// <summary>Candidates whose route is checked before giving up for this frame.</summary>

@@ -14,6 +14,7 @@ internal sealed class UpgradeErrand : Errand
 
     readonly UpgradeView shop;
     readonly Action<UpgradeView> nothingMore;
+    readonly Action bought;
     readonly ButtonSight? sight;
     TriggerVisit? visit;
     double insideSince = double.NaN;
@@ -22,10 +23,11 @@ internal sealed class UpgradeErrand : Errand
     int coinsBefore;
     int price;
 
-    public UpgradeErrand(UpgradeView shop, Action<UpgradeView> nothingMore)
+    public UpgradeErrand(UpgradeView shop, Action<UpgradeView> nothingMore, Action bought)
     {
         this.shop = shop;
         this.nothingMore = nothingMore;
+        this.bought = bought;
         sight = shop.Upgrade == null ? null : new ButtonSight(shop.Upgrade);
     }
 
@@ -88,6 +90,7 @@ internal sealed class UpgradeErrand : Errand
         if (c.Level.Manager.Coins < coinsBefore)
         {
             c.Note($"cutter upgrade bought at {shop.Shop.name} for {price} coins");
+            bought();
             return ErrandState.Done;
         }
         if (c.Now - pressedAt <= PaymentWaitSeconds) return ErrandState.Running;
