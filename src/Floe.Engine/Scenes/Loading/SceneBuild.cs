@@ -63,16 +63,16 @@ internal sealed class SceneBuild(Runtime runtime, TemplateLibrary templates, IRe
             components[i] = new Component[node.Components.Count];
             for (int j = 0; j < node.Components.Count; j++)
             {
-                var spec = node.Components[j];
+                var declared = node.Components[j];
                 Component c;
                 if (asTemplate)
                 {
                     // A template's components are data to copy: they never join the frame loop.
-                    c = (Component)Activator.CreateInstance(spec.Type)!;
+                    c = (Component)Activator.CreateInstance(declared.Type)!;
                     go.Attach(c);
                 }
-                else c = go.AddComponent(spec.Type);
-                if (!spec.Enabled) ((Behaviour)c).enabled = false;
+                else c = go.AddComponent(declared.Type);
+                if (!declared.Enabled) ((Behaviour)c).enabled = false;
                 components[i][j] = c;
             }
         }

@@ -150,8 +150,8 @@ internal sealed class SceneObjectReader(FileErrors errors, SceneGraph graph, Tem
         values.ObjectPath = node.Path;
         foreach (var item in list.Items)
         {
-            var spec = ReadComponent(item, node.Path);
-            if (spec != null) node.Components.Add(spec);
+            var declared = ReadComponent(item, node.Path);
+            if (declared != null) node.Components.Add(declared);
         }
     }
 
@@ -183,7 +183,7 @@ internal sealed class SceneObjectReader(FileErrors errors, SceneGraph graph, Tem
             errors.Add(typeKey.Value.Line, path, $"{type.Name} cannot be created: it has no public constructor without parameters");
             return null;
         }
-        var spec = new ComponentSpec(type, v.Line);
+        var declared = new ComponentSpec(type, v.Line);
         foreach (var p in v.Properties)
         {
             if (p.Name == "type") continue;
@@ -191,7 +191,7 @@ internal sealed class SceneObjectReader(FileErrors errors, SceneGraph graph, Tem
             {
                 if (!typeof(Behaviour).IsAssignableFrom(type)) errors.Add(p.Line, path, $"'enabled' applies to behaviours; {type.Name} is not one");
                 else if (p.Value.Kind != SceneJsonValue.Kinds.Bool) errors.Add(p.Value.Line, path, $"{type.Name}.enabled: expected true or false, got {p.Value.Describe()}");
-                else spec.Enabled = p.Value.Bool;
+                else declared.Enabled = p.Value.Bool;
                 continue;
             }
             var field = SettableFields.Find(type, p.Name);
@@ -206,8 +206,8 @@ internal sealed class SceneObjectReader(FileErrors errors, SceneGraph graph, Tem
                 continue;
             }
             var plan = values.Read(p.Value, field.FieldType, $"{type.Name}.{p.Name}");
-            if (plan != null) spec.Fields.Add((field, plan));
+            if (plan != null) declared.Fields.Add((field, plan));
         }
-        return spec;
+        return declared;
     }
 }
