@@ -35,9 +35,9 @@ public static class GroundTexture
             for (int x = 0; x < size; x++)
             {
                 float u = x / (float)size, v = y / (float)size;
-                float patch = 0.7f * PeriodicNoise(u, v, CoarseCells, 11) + 0.3f * PeriodicNoise(u, v, FineCells, 23);
+                float patch = 0.7f * PeriodicNoise.At(u, v, CoarseCells, 11) + 0.3f * PeriodicNoise.At(u, v, FineCells, 23);
                 var color = PaletteAt(patch);
-                float speckle = (Hash(x, y, 37) - 0.5f) * 2f * SpeckleStrength;
+                float speckle = (PeriodicNoise.Hash(x, y, 37) - 0.5f) * 2f * SpeckleStrength;
                 pixels[y * size + x] = new Color(Clamp01(color.r + speckle), Clamp01(color.g + speckle), Clamp01(color.b + speckle));
             }
         }
@@ -49,34 +49,8 @@ public static class GroundTexture
     {
         float scaled = Clamp01(t) * (Palette.Length - 1);
         int i = Math.Min((int)scaled, Palette.Length - 2);
-        return Color.Lerp(Palette[i], Palette[i + 1], SmoothStep(scaled - i));
+        return Color.Lerp(Palette[i], Palette[i + 1], MathEx.SmoothStep(0f, 1f, scaled - i));
     }
 
-    /// <summary>Value noise in [0, 1] over a lattice of <paramref name="cells"/> cells that wraps at u, v = 1.</summary>
-    static float PeriodicNoise(float u, float v, int cells, int seed)
-    {
-        float x = u * cells, y = v * cells;
-        int x0 = (int)MathF.Floor(x), y0 = (int)MathF.Floor(y);
-        float fx = SmoothStep(x - x0), fy = SmoothStep(y - y0);
-        float Corner(int cx, int cy) => Hash(((cx % cells) + cells) % cells, ((cy % cells) + cells) % cells, seed);
-        float bottom = Lerp(Corner(x0, y0), Corner(x0 + 1, y0), fx);
-        float top = Lerp(Corner(x0, y0 + 1), Corner(x0 + 1, y0 + 1), fx);
-        return Lerp(bottom, top, fy);
-    }
-
-    /// <summary>A repeatable pseudo-random value in [0, 1] for a lattice point.</summary>
-    static float Hash(int x, int y, int seed)
-    {
-        unchecked
-        {
-            uint h = (uint)(x * 374761393 + y * 668265263 + seed * 2147483647);
-            h = (h ^ (h >> 13)) * 1274126177;
-            h ^= h >> 16;
-            return (h & 0xFFFFFF) / (float)0xFFFFFF;
-        }
-    }
-
-    static float Lerp(float a, float b, float t) => a + (b - a) * t;
-    static float SmoothStep(float t) => t * t * (3 - 2 * t);
     static float Clamp01(float t) => Math.Clamp(t, 0f, 1f);
 }
