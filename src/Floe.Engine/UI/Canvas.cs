@@ -75,7 +75,16 @@ public sealed class Canvas : Behaviour
     /// <summary>Screen pixels to the canvas's reference pixels.</summary>
     public Vector2 ScreenToCanvas(Vector2 screen) => screen / scaleFactor;
 
-    protected internal override void Awake() => FitScreen(runtime.Screen.Width, runtime.Screen.Height);
+    /// <summary>
+    /// Lays out every rectangle under the canvas even when the screen needs no refit, so that what
+    /// wakes after it (an animator taking its rest pose) reads the level data's layout, not the
+    /// Transforms as they were built.
+    /// </summary>
+    protected internal override void Awake()
+    {
+        FitScreen(runtime.Screen.Width, runtime.Screen.Height);
+        RectTransform.RefreshTree(transform, includeSelf: false);
+    }
 
     protected internal override void OnEnable()
     {
