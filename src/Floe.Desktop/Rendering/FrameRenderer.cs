@@ -2,7 +2,7 @@ namespace Floe.Desktop;
 
 /// <summary>
 /// Draws one picture of the game: the sky, the 3D view into the (possibly reduced) scene target,
-/// stretched over the window, then world labels and the UI at the window's own resolution.
+/// with the world labels in it, stretched over the window, then the UI at the window's own resolution.
 /// </summary>
 sealed class FrameRenderer : IDisposable
 {
@@ -37,7 +37,7 @@ sealed class FrameRenderer : IDisposable
         billboards = new BillboardPainter(masks);
         Fonts = FontLibrary.Load(runtime.Log.Write);
         var text = new TextPainter(Fonts);
-        labels = new WorldTextPainter(text);
+        labels = new WorldTextPainter(text, Fonts);
         canvases = new CanvasRenderer(runtime, scene.Textures, masks, text);
     }
 
@@ -50,6 +50,7 @@ sealed class FrameRenderer : IDisposable
         var view = CameraView(target.Width / (float)target.Height);
         var frustum = new Frustum(view.View * view.Projection);
         scene.Collect(view);
+        labels.Prepare(contents.Labels, view, frustum, target.Height);
 
         target.Begin();
         SkyBackground.DrawSky(light, target.Width, target.Height);
@@ -61,14 +62,15 @@ sealed class FrameRenderer : IDisposable
         billboards.DrawShadows(contents.Shadows, frustum);
         scene.DrawTransparent(frustum);
         billboards.DrawParticles(contents.Particles, view, frustum);
+        labels.Draw(view);
         ViewProjection.End();
         target.End();
 
         Raylib.ClearBackground(RlColor.Black);
         target.DrawToWindow(width, height);
-        labels.Draw(contents.Labels, view, width, height);
         canvases.Draw(height);
         scene.EndFrame();
+        labels.EndFrame();
     }
 
     /// <summary>
@@ -95,6 +97,7 @@ sealed class FrameRenderer : IDisposable
 
     public void Dispose()
     {
+        labels.Dispose();
         Fonts.Dispose();
         masks.Dispose();
         scene.Dispose();

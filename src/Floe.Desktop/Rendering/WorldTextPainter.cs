@@ -1,41 +1,89 @@
 namespace Floe.Desktop;
 
-/// <summary>World-space labels, drawn over the 3D view at the window's resolution, sized by their distance.</summary>
-sealed class WorldTextPainter
+/// <summary>
+/// World-space labels, drawn inside the 3D view as pictures on quads that face the camera, so the
+/// scene in front of a label hides it. They keep the size they have on screen at the scene
+/// target's resolution: a label <c>size</c> world units tall covers that many units at its distance.
+/// </summary>
+sealed class WorldTextPainter : IDisposable
 {
-    readonly TextPainter text;
+    readonly record struct Placed(LabelTextures.Picture Picture, Vector3 Position, float UnitsPerPixel, float Depth);
 
-    public WorldTextPainter(TextPainter text) { this.text = text; }
+    readonly LabelTextures pictures;
+    readonly List<Placed> placed = new();
 
-    /// <param name="width">Window pixels.</param>
-    public void Draw(IReadOnlyList<WorldText> labels, in ViewProjection view, int width, int height)
+    public WorldTextPainter(TextPainter text, FontLibrary fonts) { pictures = new LabelTextures(text, fonts); }
+
+    public int Pictures => pictures.Count;
+
+    /// <summary>Finds the labels in view and paints the pictures they need; call outside any texture mode.</summary>
+    /// <param name="targetHeight">The scene target's height in pixels.</param>
+    public void Prepare(IReadOnlyList<WorldText> labels, in ViewProjection view, in Frustum frustum, int targetHeight)
     {
+        pictures.BeginFrame();
+        placed.Clear();
         if (labels.Count == 0) return;
-        // Pixels per world unit at distance 1: half the window's height over tan(fov / 2).
-        float focal = height * 0.5f * view.Projection.M22;
-        var camera = view;
-        var sorted = labels.Where(l => !string.IsNullOrEmpty(l.text)).OrderByDescending(l => camera.Depth(l.transform.position)).ToList();
-        foreach (var label in sorted)
+        // Target pixels per world unit at distance 1: half the target's height over tan(fov / 2).
+        float focal = targetHeight * 0.5f * view.Projection.M22;
+        foreach (var label in labels)
         {
+            if (string.IsNullOrEmpty(label.text)) continue;
             var at = label.transform.position;
             float depth = view.Depth(at);
             if (depth <= view.Near) continue;
-            if (view.ToScreen(at, width, height) is not Vector2 screen) continue;
-            float size = label.size * MathF.Abs(label.transform.lossyScale.Y) * focal / depth;
-            if (size < 2) continue;
-            float boxWidth = size * Math.Max(1, label.text.Length);
-            var box = new Rectangle(screen.X - boxWidth / 2, screen.Y - size / 2, boxWidth, size);
-            text.Draw(label.text, Anchored(box, label.alignment, size), size, label.alignment, label.fontStyle, wrap: false, 0,
-                MaterialBinder.ToRl(label.color), MaterialBinder.ToRl(label.outlineColor));
+            float height = label.size * MathF.Abs(label.transform.lossyScale.Y);
+            float size = height * focal / depth;
+            if (size < 2 || !float.IsFinite(size)) continue;
+            if (!frustum.SeesSphere(at, height * Math.Max(1, label.text.Length))) continue;
+            var picture = pictures.Get(label.text, MaterialBinder.ToRl(label.color), MaterialBinder.ToRl(label.outlineColor),
+                label.fontStyle, label.alignment, size);
+            placed.Add(new Placed(picture, at, height / picture.Size, depth));
         }
+        placed.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
     }
 
-    /// <summary>The box placed so the label's anchor point lands on its position.</summary>
-    static Rectangle Anchored(Rectangle box, TextAnchor anchor, float size)
+    /// <summary>Draws the prepared labels far to near, inside the 3D view after the opaque scene: tested against depth, never writing it.</summary>
+    public void Draw(in ViewProjection view)
     {
-        int h = (int)anchor % 3, v = (int)anchor / 3;
-        float dx = h switch { 0 => box.Width / 2, 2 => -box.Width / 2, _ => 0 };
-        float dy = v switch { 0 => size / 2, 2 => -size / 2, _ => 0 };
-        return new Rectangle(box.X + dx, box.Y + dy, box.Width, box.Height);
+        if (placed.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        LabelTextures.BeginPremultiplied();
+        foreach (var p in placed)
+        {
+            var texture = p.Picture.Target.Texture;
+            var right = view.Right * p.UnitsPerPixel;
+            var down = -view.Up * p.UnitsPerPixel;
+            var topLeft = p.Position - right * p.Picture.Anchor.X - down * p.Picture.Anchor.Y;
+            var across = right * texture.Width;
+            var below = down * texture.Height;
+            Rlgl.SetTexture(texture.Id);
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(255, 255, 255, 255);
+            // Render textures are stored bottom-up: v = 1 is the picture's top row.
+            Corner(topLeft, 0, 1);
+            Corner(topLeft + below, 0, 0);
+            Corner(topLeft + below + across, 1, 0);
+            Corner(topLeft + across, 1, 1);
+            Rlgl.End();
+        }
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        LabelTextures.EndPremultiplied();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        ViewProjection.CullEngineBackFaces();
     }
+
+    static void Corner(Vector3 p, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    /// <summary>Releases pictures of labels gone from view.</summary>
+    public void EndFrame() => pictures.EndFrame();
+
+    public void Dispose() => pictures.Dispose();
 }

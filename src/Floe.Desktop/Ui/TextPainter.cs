@@ -7,7 +7,7 @@ namespace Floe.Desktop;
 sealed class TextPainter
 {
     /// <summary>Lines are this many times the font size apart.</summary>
-    const float LineHeight = 1.15f;
+    public const float LineHeight = 1.15f;
 
     readonly FontLibrary fonts;
 

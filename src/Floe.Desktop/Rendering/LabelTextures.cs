@@ -1,0 +1,116 @@
+namespace Floe.Desktop;
+
+/// <summary>
+/// World labels painted once into small render textures with the UI's text painter, kept while
+/// they are in use. A label's texture is remade only when its text, colours or pixel size step change.
+/// The pictures hold premultiplied colour, so they filter and blend without dark fringes.
+/// </summary>
+sealed class LabelTextures : IDisposable
+{
+    /// <summary>Pixel sizes are rounded to this many steps per doubling; a step is about 9 %.</summary>
+    const float StepsPerOctave = 8f;
+    /// <summary>Labels nearer than this are drawn from a picture of this size, scaled up.</summary>
+    const float LargestSize = 160f;
+    const int LargestSide = 2048;
+    /// <summary>A picture not drawn for this many frames is released.</summary>
+    const int FramesKept = 90;
+
+    const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
+
+    public readonly record struct Key(string Text, RlColor Color, RlColor Outline, FontStyle Style, TextAnchor Anchor, float Size);
+
+    /// <param name="Anchor">The label's anchor point in the picture, pixels from its top-left corner.</param>
+    public sealed record Picture(RenderTexture2D Target, Vector2 Anchor, float Size)
+    {
+        public int LastUsed { get; set; }
+    }
+
+    readonly TextPainter text;
+    readonly FontLibrary fonts;
+    readonly Dictionary<Key, Picture> pictures = new();
+    readonly List<Key> expired = new();
+    int frame;
+
+    public LabelTextures(TextPainter text, FontLibrary fonts)
+    {
+        this.text = text;
+        this.fonts = fonts;
+    }
+
+    public int Count => pictures.Count;
+
+    public void BeginFrame() => frame++;
+
+    /// <summary>The picture of a label about <paramref name="pixelSize"/> target pixels tall; paints it if needed (outside any texture mode).</summary>
+    public Picture Get(string label, RlColor color, RlColor outline, FontStyle style, TextAnchor anchor, float pixelSize)
+    {
+        float size = MathF.Min(LargestSize, MathF.Pow(2, MathF.Round(MathF.Log2(pixelSize) * StepsPerOctave) / StepsPerOctave));
+        var key = new Key(label, color, outline, style, anchor, size);
+        if (!pictures.TryGetValue(key, out var picture))
+        {
+            picture = Paint(key);
+            pictures[key] = picture;
+        }
+        picture.LastUsed = frame;
+        return picture;
+    }
+
+    Picture Paint(Key key)
+    {
+        var lines = key.Text.Replace("\r", "").Split('\n');
+        float size = key.Size;
+        float width = 0;
+        foreach (var line in lines) width = MathF.Max(width, fonts.Measure(line, size, key.Style).X);
+        float height = size + size * TextPainter.LineHeight * (lines.Length - 1);
+        float scale = MathF.Min(1f, LargestSide / MathF.Max(width + 8, height + 8));
+        if (scale < 1f)
+        {
+            size *= scale;
+            width *= scale;
+            height *= scale;
+        }
+        // Room for the outline (size / 18 pixels) and a pixel of filtering on every side.
+        int pad = (int)MathF.Ceiling(MathF.Max(1f, size / 18f)) + 2;
+        int w = (int)MathF.Ceiling(width) + 2 * pad, h = (int)MathF.Ceiling(height) + 2 * pad;
+        var target = Raylib.LoadRenderTexture(w, h);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
+
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(new RlColor(0, 0, 0, 0));
+        // Colour blended as usual, coverage added to coverage: the result is premultiplied.
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        text.Draw(key.Text, new Rectangle(pad, pad, width, height), size, key.Anchor, key.Style, wrap: false, 0, key.Color, key.Outline);
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+
+        int horizontal = (int)key.Anchor % 3, vertical = (int)key.Anchor / 3;
+        var anchor = new Vector2(pad + width * horizontal / 2f, pad + height * vertical / 2f);
+        return new Picture(target, anchor, size);
+    }
+
+    /// <summary>Releases the pictures no label has drawn lately.</summary>
+    public void EndFrame()
+    {
+        foreach (var (key, picture) in pictures)
+            if (frame - picture.LastUsed > FramesKept) expired.Add(key);
+        foreach (var key in expired)
+        {
+            Raylib.UnloadRenderTexture(pictures[key].Target);
+            pictures.Remove(key);
+        }
+        expired.Clear();
+    }
+
+    /// <summary>Blending for the pictures: they carry their coverage in their colour already.</summary>
+    public static void BeginPremultiplied() => Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+
+    public static void EndPremultiplied() => Raylib.EndBlendMode();
+
+    public void Dispose()
+    {
+        foreach (var picture in pictures.Values) Raylib.UnloadRenderTexture(picture.Target);
+        pictures.Clear();
+    }
+}
