@@ -8,45 +8,28 @@ namespace Floe.Game;
 /// </summary>
 internal sealed class SellErrand : Errand
 {
-    /// <summary>Seconds inside without a panel before stepping out and in again.</summary>
-    const double PanelWaitSeconds = 2.5;
-    const int Arrivals = 2;
     /// <summary>Seconds after the press for the coins to show in the wallet.</summary>
     const double PaymentWaitSeconds = 1.5;
     const double RefusedSeconds = 15;
 
     readonly StandView stand;
     readonly List<ButtonSight?> sights;
-    TriggerVisit? visit;
-    double insideSince = double.NaN;
-    ButtonPress? press;
-    double pressedAt;
-    int coinsBefore;
+    readonly StationVisit visit;
     int offered;
 
     public SellErrand(StandView stand)
     {
         this.stand = stand;
         sights = stand.Deals.Select(d => d.Button == null ? null : new ButtonSight(d.Button)).ToList();
+        visit = new StationVisit(stand.Stand, stand.Volume, stand.Position, freshArrival: true, RefusedSeconds);
     }
 
     protected override double GiveUpSeconds => 45;
 
     protected override ErrandState Act(DriverContext c)
     {
-        visit ??= new TriggerVisit(c, stand.Volume, stand.Position, freshArrival: true);
-        if (press != null) return Pay(c);
-        if (!visit.Step(c))
-        {
-            c.Avoid(stand.Stand, RefusedSeconds);
-            return ErrandState.Failed;
-        }
-        if (!visit.IsInside)
-        {
-            insideSince = double.NaN;
-            return ErrandState.Running;
-        }
-        if (double.IsNaN(insideSince)) insideSince = c.Now;
+        if (visit.HasPressed) return Pay(c);
+        if (visit.Enter(c) is var entering and not ErrandState.Done) return entering;
 
         int best = -1;
         var centres = new Vector2[sights.Count];
@@ -66,34 +49,18 @@ internal sealed class SellErrand : Errand
         if (best >= 0)
         {
             offered = StandView.CoinsShown(stand.Deals[best].Coins);
-            coinsBefore = c.Level.Manager.Coins;
-            press = new ButtonPress(centres[best]);
-            press.Step(c.Hands);
-            pressedAt = c.Now;
+            visit.Press(c, centres[best]);
             c.Note($"sell at {stand.Stand.name}: deal {best + 1} for {offered} coins");
             return ErrandState.Running;
         }
-        if (c.Now - insideSince > PanelWaitSeconds)
-        {
-            if (visit.Arrivals >= Arrivals)
-            {
-                c.Avoid(stand.Stand, RefusedSeconds);
-                return ErrandState.Failed;
-            }
-            visit.ComeInAgain();
-        }
-        return ErrandState.Running;
+        return visit.WaitForPanel(c);
     }
 
     ErrandState Pay(DriverContext c)
     {
-        if (!press!.IsDone)
-        {
-            press.Step(c.Hands);
-            return ErrandState.Running;
-        }
-        if (c.Level.Manager.Coins > coinsBefore) return ErrandState.Done;
-        if (c.Now - pressedAt <= PaymentWaitSeconds) return ErrandState.Running;
+        if (visit.StillPressing(c)) return ErrandState.Running;
+        if (c.Level.Manager.Coins > visit.CoinsBefore) return ErrandState.Done;
+        if (c.Now - visit.PressedAt <= PaymentWaitSeconds) return ErrandState.Running;
         c.Note($"the deal for {offered} coins at {stand.Stand.name} paid nothing");
         return ErrandState.Failed;
     }

@@ -7,8 +7,6 @@ namespace Floe.Game;
 /// </summary>
 internal sealed class UpgradeErrand : Errand
 {
-    const double PanelWaitSeconds = 2.5;
-    const int Arrivals = 2;
     const double PaymentWaitSeconds = 1.0;
     const double RefusedSeconds = 20;
 
@@ -16,11 +14,7 @@ internal sealed class UpgradeErrand : Errand
     readonly Action<UpgradeView> nothingMore;
     readonly Action bought;
     readonly ButtonSight? sight;
-    TriggerVisit? visit;
-    double insideSince = double.NaN;
-    ButtonPress? press;
-    double pressedAt;
-    int coinsBefore;
+    readonly StationVisit visit;
     int price;
 
     public UpgradeErrand(UpgradeView shop, Action<UpgradeView> nothingMore, Action bought)
@@ -29,6 +23,7 @@ internal sealed class UpgradeErrand : Errand
         this.nothingMore = nothingMore;
         this.bought = bought;
         sight = shop.Upgrade == null ? null : new ButtonSight(shop.Upgrade);
+        visit = new StationVisit(shop.Shop, shop.Volume, shop.Position, freshArrival: false, RefusedSeconds);
     }
 
     protected override double GiveUpSeconds => 40;
@@ -40,19 +35,8 @@ internal sealed class UpgradeErrand : Errand
             nothingMore(shop);
             return ErrandState.Failed;
         }
-        if (press != null) return Pay(c);
-        visit ??= new TriggerVisit(c, shop.Volume, shop.Position, freshArrival: false);
-        if (!visit.Step(c))
-        {
-            c.Avoid(shop.Shop, RefusedSeconds);
-            return ErrandState.Failed;
-        }
-        if (!visit.IsInside)
-        {
-            insideSince = double.NaN;
-            return ErrandState.Running;
-        }
-        if (double.IsNaN(insideSince)) insideSince = c.Now;
+        if (visit.HasPressed) return Pay(c);
+        if (visit.Enter(c) is var entering and not ErrandState.Done) return entering;
         if (sight.Look(c.Runtime, out var centre))
         {
             if (shop.PriceShown is not { } shown)
@@ -62,38 +46,22 @@ internal sealed class UpgradeErrand : Errand
             }
             if (c.Level.Manager.Coins < shown) return ErrandState.Done;
             price = shown;
-            coinsBefore = c.Level.Manager.Coins;
-            press = new ButtonPress(centre);
-            press.Step(c.Hands);
-            pressedAt = c.Now;
+            visit.Press(c, centre);
             return ErrandState.Running;
         }
-        if (c.Now - insideSince > PanelWaitSeconds)
-        {
-            if (visit.Arrivals >= Arrivals)
-            {
-                c.Avoid(shop.Shop, RefusedSeconds);
-                return ErrandState.Failed;
-            }
-            visit.ComeInAgain();
-        }
-        return ErrandState.Running;
+        return visit.WaitForPanel(c);
     }
 
     ErrandState Pay(DriverContext c)
     {
-        if (!press!.IsDone)
-        {
-            press.Step(c.Hands);
-            return ErrandState.Running;
-        }
-        if (c.Level.Manager.Coins < coinsBefore)
+        if (visit.StillPressing(c)) return ErrandState.Running;
+        if (c.Level.Manager.Coins < visit.CoinsBefore)
         {
             c.Note($"cutter upgrade bought at {shop.Shop.name} for {price} coins");
             bought();
             return ErrandState.Done;
         }
-        if (c.Now - pressedAt <= PaymentWaitSeconds) return ErrandState.Running;
+        if (c.Now - visit.PressedAt <= PaymentWaitSeconds) return ErrandState.Running;
         c.Note($"{shop.Shop.name} has nothing more to sell");
         nothingMore(shop);
         return ErrandState.Done;
