@@ -14,6 +14,35 @@ static class GameProcess
 
     public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null, int timeoutSeconds = 120)
     {
+        using var running = Start(args, environment);
+        return running.Finish(timeoutSeconds);
+    }
+
+    /// <summary>A game started and still running, for a test that acts on it (sends a signal) before it ends.</summary>
+    public sealed class Running(Process process, Task<string> output, Task<string> errors, string what) : IDisposable
+    {
+        public Process Process => process;
+
+        public Result Finish(int timeoutSeconds = 120)
+        {
+            if (!process.WaitForExit(timeoutSeconds * 1000))
+            {
+                process.Kill(entireProcessTree: true);
+                throw new TimeoutException($"the game did not exit within {timeoutSeconds} s: {what}");
+            }
+            process.WaitForExit();
+            return new Result(process.ExitCode, output.Result, errors.Result);
+        }
+
+        public void Dispose()
+        {
+            if (!process.HasExited) process.Kill(entireProcessTree: true);
+            process.Dispose();
+        }
+    }
+
+    public static Running Start(IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null)
+    {
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var start = new ProcessStartInfo(dotnet)
         {
@@ -26,15 +55,9 @@ static class GameProcess
         if (environment != null)
             foreach (var (key, value) in environment) start.Environment[key] = value;
 
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("could not start " + dotnet);
+        var process = Process.Start(start) ?? throw new InvalidOperationException("could not start " + dotnet);
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(timeoutSeconds * 1000))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"the game did not exit within {timeoutSeconds} s: {string.Join(' ', args)}");
-        }
-        process.WaitForExit();
-        return new Result(process.ExitCode, output.Result, errors.Result);
+        return new Running(process, output, errors, string.Join(' ', args));
     }
 }
