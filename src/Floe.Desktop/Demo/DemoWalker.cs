@@ -27,7 +27,7 @@ sealed class DemoWalker : Behaviour
         var tilt = joystick.Direction;
         var step = new Vector3(tilt.X, 0, tilt.Y);
         bool walking = step.LengthSquared() > 1e-4f;
-        GetComponent<Animator>()?.SetBool(Animator.WalkingParameter, walking);
+        GetComponent<Animator>()?.SetBool("IsWalking", walking);
         var spray = GetComponentInChildren<ParticleSystem>();
         if (walking)
         {
