@@ -1,3 +1,4 @@
+using Floe.Autoplay;
 using Floe.Game;
 
 namespace Floe.Desktop;

@@ -1,6 +1,6 @@
 using Floe.Engine;
 
-namespace Floe.Game;
+namespace Floe.Autoplay;
 
 /// <summary>
 /// Watches one on-screen button the way a person waits for a panel to slide in: the button counts

@@ -1,4 +1,4 @@
-namespace Floe.Game;
+namespace Floe.Autoplay;
 
 /// <summary>
 /// Stands in a gate's volume until the payment is over: coins or ice leave the wallet unit by unit

@@ -1,4 +1,4 @@
-namespace Floe.Game;
+namespace Floe.Autoplay;
 
 /// <summary>
 /// Waits with the hands off the controls: somewhere away from a place (so that carved ice grows

@@ -1,6 +1,7 @@
 using Floe.Engine;
+using Floe.Game;
 
-namespace Floe.Game;
+namespace Floe.Autoplay;
 
 /// <summary>The ice-cream stand: where to stand, and the panel's three deal buttons with the coins each one shows.</summary>
 internal sealed class StandView

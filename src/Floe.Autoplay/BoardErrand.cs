@@ -1,4 +1,6 @@
-namespace Floe.Game;
+using Floe.Game;
+
+namespace Floe.Autoplay;
 
 /// <summary>Walks onto the boat; the level is won a few seconds after the character jumps aboard.</summary>
 internal sealed class BoardErrand : Errand

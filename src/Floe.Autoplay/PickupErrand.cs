@@ -1,4 +1,4 @@
-namespace Floe.Game;
+namespace Floe.Autoplay;
 
 /// <summary>Walks into a pickup (a key, a snowman, a coin, a speed shoe) until it is taken.</summary>
 internal sealed class PickupErrand : Errand

@@ -1,6 +1,6 @@
 using Floe.Engine;
 
-namespace Floe.Game;
+namespace Floe.Autoplay;
 
 /// <summary>
 /// A place the character has to stand in for something to happen (a stand, a gate, the boat, a

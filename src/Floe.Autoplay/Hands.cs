@@ -1,6 +1,6 @@
 using Floe.Engine;
 
-namespace Floe.Game;
+namespace Floe.Autoplay;
 
 /// <summary>
 /// What the driver's hands do in one frame, the way a person plays: hold the pointer down and tilt

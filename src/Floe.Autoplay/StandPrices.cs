@@ -1,4 +1,4 @@
-namespace Floe.Game;
+namespace Floe.Autoplay;
 
 /// <summary>What the stand pays, as its panel shows it: the whole stock sells at ten ice a coin plus a coin per 200 ice held.</summary>
 internal static class StandPrices

@@ -1,7 +1,8 @@
 using Clipper2Lib;
 using Floe.Engine;
+using Floe.Game;
 
-namespace Floe.Game;
+namespace Floe.Autoplay;
 
 /// <summary>
 /// How much ice an ice sheet still has where, as a player reads it off the screen: each block's

@@ -1,6 +1,6 @@
 using Floe.Engine;
 
-namespace Floe.Game;
+namespace Floe.Autoplay;
 
 /// <summary>
 /// A visit to a station with a panel (the stand, the upgrade shop): walking into its volume,

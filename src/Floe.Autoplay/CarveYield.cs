@@ -1,4 +1,4 @@
-namespace Floe.Game;
+namespace Floe.Autoplay;
 
 /// <summary>
 /// What carving pays, as a player notices it: the ice credited per fresh block carved, before and

@@ -1,4 +1,4 @@
-namespace Floe.Game;
+namespace Floe.Autoplay;
 
 internal enum ErrandState { Running, Done, Failed }
 

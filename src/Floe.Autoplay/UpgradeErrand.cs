@@ -1,4 +1,4 @@
-namespace Floe.Game;
+namespace Floe.Autoplay;
 
 /// <summary>
 /// Walks into the cutter upgrade station, waits for its panel and presses the upgrade button once,

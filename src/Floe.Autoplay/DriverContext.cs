@@ -1,6 +1,6 @@
 using Floe.Engine;
 
-namespace Floe.Game;
+namespace Floe.Autoplay;
 
 /// <summary>What every errand works with: the level as seen, the hands, the router, the clock, and the places to keep away from for a while.</summary>
 internal sealed class DriverContext

@@ -1,6 +1,6 @@
 using Floe.Engine;
 
-namespace Floe.Game;
+namespace Floe.Autoplay;
 
 /// <summary>
 /// Plays the game by itself, as a person would: it looks at the scene (where things are, which

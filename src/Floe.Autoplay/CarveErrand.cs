@@ -1,6 +1,7 @@
 using Floe.Engine;
+using Floe.Game;
 
-namespace Floe.Game;
+namespace Floe.Autoplay;
 
 /// <summary>Walks the cutter across the ice toward one block, carving as it goes (the pointer is held all the way).</summary>
 internal sealed class CarveErrand : Errand

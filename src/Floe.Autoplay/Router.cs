@@ -1,6 +1,6 @@
 using Floe.Engine;
 
-namespace Floe.Game;
+namespace Floe.Autoplay;
 
 /// <summary>How a leg of walking goes.</summary>
 internal enum LegState

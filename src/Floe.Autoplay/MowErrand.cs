@@ -1,6 +1,7 @@
 using Floe.Engine;
+using Floe.Game;
 
-namespace Floe.Game;
+namespace Floe.Autoplay;
 
 /// <summary>Walks the mower into one standing blade of grass.</summary>
 internal sealed class MowErrand : Errand

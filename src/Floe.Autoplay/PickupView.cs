@@ -1,6 +1,7 @@
 using Floe.Engine;
+using Floe.Game;
 
-namespace Floe.Game;
+namespace Floe.Autoplay;
 
 internal enum PickupKind { Key, Snowman, Coin, Shoe }
 

@@ -1,4 +1,4 @@
-namespace Floe.Game;
+namespace Floe.Autoplay;
 
 /// <summary>
 /// Walking into a volume and standing still in it. A visit that should be a fresh arrival (the

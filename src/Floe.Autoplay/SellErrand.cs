@@ -1,6 +1,6 @@
 using Floe.Engine;
 
-namespace Floe.Game;
+namespace Floe.Autoplay;
 
 /// <summary>
 /// Walks into the ice-cream stand (a fresh arrival, so the deals are worked out from the ice held

@@ -1,4 +1,4 @@
-namespace Floe.Game;
+namespace Floe.Autoplay;
 
 /// <summary>
 /// One press of a button with the pointer, across frames: let go (so the next touch is a fresh

@@ -1,6 +1,7 @@
 using Floe.Engine;
+using Floe.Game;
 
-namespace Floe.Game;
+namespace Floe.Autoplay;
 
 /// <summary>The cutter upgrade station: where to stand, its upgrade button and the price it shows.</summary>
 internal sealed class UpgradeView

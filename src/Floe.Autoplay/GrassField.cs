@@ -1,6 +1,7 @@
 using Floe.Engine;
+using Floe.Game;
 
-namespace Floe.Game;
+namespace Floe.Autoplay;
 
 /// <summary>The grass still standing on a grass level, and the blade best mown next.</summary>
 internal static class GrassField

@@ -1,6 +1,6 @@
 using Floe.Engine;
 
-namespace Floe.Game;
+namespace Floe.Autoplay;
 
 /// <summary>Puts a rules box away with its close button, once it has popped in.</summary>
 internal sealed class DismissErrand : Errand

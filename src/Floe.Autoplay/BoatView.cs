@@ -1,6 +1,7 @@
 using Floe.Engine;
+using Floe.Game;
 
-namespace Floe.Game;
+namespace Floe.Autoplay;
 
 /// <summary>The boat at the shore and the volume that boards it.</summary>
 internal sealed class BoatView
