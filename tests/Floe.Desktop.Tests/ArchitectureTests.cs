@@ -8,7 +8,8 @@ using Floe.Game;
 namespace Floe.Desktop.Tests;
 
 /// <summary>
-/// The layers depend one way only: the host on the game, the game on the engine. Read from the
+/// The layers depend one way only: the host on the autopilot and the game, the autopilot on the
+/// game, the game on the engine; nothing but the host and the tests uses the autopilot. Read from the
 /// compiled assemblies, so a project reference that code never uses does not count, and one that
 /// code does use always does.
 /// </summary>
@@ -16,6 +17,7 @@ public class ArchitectureTests
 {
     static readonly Assembly Engine = typeof(Runtime).Assembly;
     static readonly Assembly Game = typeof(GameManager).Assembly;
+    static readonly Assembly Autopilot = typeof(Floe.Autoplay.AutoplayDriver).Assembly;
     static readonly Assembly Host = typeof(GameLauncher).Assembly;
 
     static HashSet<string> References(Assembly assembly) =>
@@ -26,13 +28,14 @@ public class ArchitectureTests
     {
         { "Floe.Engine", [] },
         { "Floe.Game", ["Floe.Engine", "Clipper2Lib"] },
+        { "Floe.Autoplay", ["Floe.Engine", "Floe.Game", "Clipper2Lib"] },
     };
 
     [Theory]
     [MemberData(nameof(AllowedReferences))]
     public void A_layer_references_only_the_layers_below_it(string layer, string[] allowed)
     {
-        var assembly = new[] { Engine, Game }.Single(a => a.GetName().Name == layer);
+        var assembly = new[] { Engine, Game, Autopilot }.Single(a => a.GetName().Name == layer);
         var foreign = References(assembly)
             .Where(r => !IsFramework(r) && !allowed.Contains(r))
             .Order()
@@ -47,9 +50,10 @@ public class ArchitectureTests
         {
             var references = References(lower);
             Assert.DoesNotContain(Host.GetName().Name!, references);
-            Assert.DoesNotContain("Floe.Autoplay", references);
+            Assert.DoesNotContain(Autopilot.GetName().Name!, references);
         }
         Assert.DoesNotContain(Game.GetName().Name!, References(Engine));
+        Assert.DoesNotContain(Host.GetName().Name!, References(Autopilot));
     }
 
     [Fact]
