@@ -26,10 +26,7 @@ static class FatalErrors
     {
         UsageException => (true, ExitCodes.Usage, e.Message),
         SceneFormatException => (true, ExitCodes.Usage, "broken level data: " + e.Message),
-        StartupException => (true, ExitCodes.Failure, e.Message),
+        MissingEnvironmentException => (true, ExitCodes.Failure, e.Message),
         _ => (false, ExitCodes.Failure, $"stopped by an error: {e.GetType().Name}: {e.Message}"),
     };
 }
-
-/// <summary>The machine cannot run the game as asked (an unreadable progress file, no window); said in one line, exit code 1.</summary>
-sealed class StartupException(string message, Exception? inner = null) : Exception(message, inner);

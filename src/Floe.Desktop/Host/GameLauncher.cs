@@ -19,15 +19,16 @@ static class GameLauncher
 
     static int RunGame(LaunchOptions options, string data)
     {
+        var scenes = GameScenes.Open(SceneFolder.Default);
         if (options.Headless)
         {
-            using var headless = new GameSession(options, data, screen: null);
+            using var headless = new GameSession(options, data, scenes, screen: null);
             using var signals = new QuitSignals(headless.RequestQuit);
             return RunHeadless(headless, options.Frames!.Value);
         }
         using var window = GameWindow.Open(options.Verbose);
         if (window == null) return ExitCodes.Failure;
-        using var session = new GameSession(options, data, window.Size);
+        using var session = new GameSession(options, data, scenes, window.Size);
         using var quitSignals = new QuitSignals(session.RequestQuit);
         return window.Run(session);
     }
