@@ -29,6 +29,11 @@ sealed class GameWindow : IDisposable
     /// <summary>Opens the window, or says why it cannot and returns null.</summary>
     public static GameWindow? Open(bool verbose)
     {
+        if (StartupCheck.Problem() is { } problem)
+        {
+            Console.Error.WriteLine("floe: " + problem);
+            return null;
+        }
         Raylib.SetTraceLogLevel(verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Floe");
