@@ -58,7 +58,7 @@ sealed class GameWindow : IDisposable
         renderer = new FrameRenderer(Runtime);
         audio = new AudioDevice(session.Note, Options.Verbose);
         if (audio.Ready) Runtime.Audio.Backend = speakers = new RaylibAudioBackend();
-        sound = new SoundSwitch(Runtime.Prefs, Runtime.Audio);
+        sound = new SoundSwitch(Runtime.Prefs, Runtime.Audio, () => LevelMusic.StartIfSkipped(Runtime));
         Runtime.Input.Source = session.Autoplay is { } driver ? new AutoplayTakeover(input, driver) : input;
         Runtime.Draw = _ => DrawFrame();
         try { return Loop(); }
