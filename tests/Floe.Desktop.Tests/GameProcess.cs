@@ -15,10 +15,11 @@ static class GameProcess
 
     /// <param name="unset">Environment variables the game must not see.</param>
     /// <param name="program">The game's .dll (run by dotnet) or a native executable; the built one by default.</param>
+    /// <param name="programFolder">A folder holding the game's .dll to run instead of the built one.</param>
     public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null, int timeoutSeconds = 120,
-        IEnumerable<string>? unset = null, string? program = null, string? workingDirectory = null)
+        IEnumerable<string>? unset = null, string? program = null, string? workingDirectory = null, string? programFolder = null)
     {
-        program ??= BuiltProgram;
+        program ??= programFolder != null ? Path.Combine(programFolder, "Floe.Desktop.dll") : BuiltProgram;
         bool managed = program.EndsWith(".dll", StringComparison.Ordinal);
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var start = new ProcessStartInfo(managed ? dotnet : program)

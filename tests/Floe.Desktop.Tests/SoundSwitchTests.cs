@@ -41,7 +41,7 @@ public class SoundSwitchTests
         var saved = new PrefsStore(data.Path, _ => { });
         saved.SetInt("VolumePressed", 0);
         saved.Save();
-        using var session = new GameSession(new LaunchOptions { Level = 1, Seed = 1 }, data.Path, screen: null);
+        using var session = new GameSession(new LaunchOptions { Level = 1, Seed = 1 }, data.Path, GameScenes.Open(SceneFolder.Default), screen: null);
         var runtime = session.Runtime;
         var sound = new SoundSwitch(runtime.Prefs, runtime.Audio, () => LevelMusic.StartIfSkipped(runtime));
         runtime.Advance(1f);
