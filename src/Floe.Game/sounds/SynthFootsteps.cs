@@ -1,4 +1,6 @@
-namespace Floe.Engine;
+using Floe.Engine;
+
+namespace Floe.Game;
 
 /// <summary>
 /// Walking loops: two steps a second. Each step is noise shaped by filters and an envelope that

@@ -1,4 +1,6 @@
-namespace Floe.Engine.Tests;
+using Floe.Engine;
+
+namespace Floe.Game.Tests;
 
 /// <summary>Every synthesised clip for one seed, made once for all tests of a class.</summary>
 public sealed class SynthClipsFixture
@@ -6,5 +8,5 @@ public sealed class SynthClipsFixture
     public const int Seed = 7;
 
     public Dictionary<string, AudioClipData> Clips { get; } =
-        new SoundSynth(Seed).CreateAll().ToDictionary(clip => clip.Name);
+        GameSounds.Synth(Seed).CreateAll().ToDictionary(clip => clip.Name);
 }

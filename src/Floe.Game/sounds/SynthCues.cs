@@ -1,4 +1,6 @@
-namespace Floe.Engine;
+using Floe.Engine;
+
+namespace Floe.Game;
 
 /// <summary>The short one-shot sounds: coin, unlock, button click, power-up, snowman chime and key sparkle.</summary>
 internal sealed class SynthCues(int sampleRate, SynthNoise noise)

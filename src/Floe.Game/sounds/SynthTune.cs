@@ -1,4 +1,6 @@
-namespace Floe.Engine;
+using Floe.Engine;
+
+namespace Floe.Game;
 
 /// <summary>
 /// The background tune: eight bars in C major at 140 beats a minute (about 13.7 s), written so
