@@ -11,7 +11,7 @@ static class GameLauncher
             using var headless = new GameSession(options, data, screen: null);
             return RunHeadless(headless, options.Frames!.Value);
         }
-        using var window = GameWindow.Open(options.Verbose);
+        using var window = GameWindow.Open(options.Verbose, options.WindowSize);
         if (window == null) return ExitCodes.Failure;
         using var session = new GameSession(options, data, window.Size);
         return window.Run(session);
