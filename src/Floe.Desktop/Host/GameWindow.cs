@@ -30,6 +30,11 @@ sealed class GameWindow : IDisposable
     /// <summary>Opens the window, or says why it cannot and returns null.</summary>
     public static GameWindow? Open(bool verbose, (int Width, int Height)? size = null)
     {
+        if (StartupCheck.Problem() is { } problem)
+        {
+            Console.Error.WriteLine("floe: " + problem);
+            return null;
+        }
         Raylib.SetTraceLogLevel(verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Floe");
@@ -54,7 +59,7 @@ sealed class GameWindow : IDisposable
         renderer = new FrameRenderer(Runtime);
         audio = new AudioDevice(session.Note, Options.Verbose);
         if (audio.Ready) Runtime.Audio.Backend = speakers = new RaylibAudioBackend();
-        sound = new SoundSwitch(Runtime.Prefs, Runtime.Audio);
+        sound = new SoundSwitch(Runtime.Prefs, Runtime.Audio, () => LevelMusic.StartIfSkipped(Runtime));
         Runtime.Input.Source = session.Autoplay is { } driver ? new AutoplayTakeover(input, driver) : input;
         Runtime.Draw = _ => DrawFrame();
         if (Options.HudLayout is string layoutFile) hudLayout = new HudLayoutReport(layoutFile, Options.Frames!.Value);
