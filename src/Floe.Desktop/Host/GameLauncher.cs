@@ -26,7 +26,7 @@ static class GameLauncher
             using var signals = new QuitSignals(headless.RequestQuit);
             return RunHeadless(headless, options.Frames!.Value);
         }
-        using var window = GameWindow.Open(options.Verbose);
+        using var window = GameWindow.Open(options.Verbose, options.WindowSize);
         if (window == null) return ExitCodes.Failure;
         using var session = new GameSession(options, data, scenes, window.Size);
         using var quitSignals = new QuitSignals(session.RequestQuit);
