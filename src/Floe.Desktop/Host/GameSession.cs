@@ -1,4 +1,4 @@
-using Floe.Game;
+using Floe.Autoplay;
 
 namespace Floe.Desktop;
 
@@ -14,21 +14,22 @@ sealed class GameSession : IDisposable
 
     /// <summary>The phone-sized screen a headless run pretends to have.</summary>
     static readonly (int Width, int Height) HeadlessScreen = (1080, 1920);
-    bool quitRequested;
+    volatile bool quitRequested;
+    public const string LogFileName = "floe.log";
 
+    /// <param name="scenes">The game's scenes by build index (see <see cref="GameScenes"/>).</param>
     /// <param name="screen">The window's size in pixels, which the game takes as the native screen; null runs headless.</param>
-    public GameSession(LaunchOptions options, string dataFolder, (int Width, int Height)? screen)
+    public GameSession(LaunchOptions options, string dataFolder, BuildList scenes, (int Width, int Height)? screen)
     {
         Options = options;
         DataFolder = dataFolder;
-        var scenes = GameScenes.Create(SceneFolder.Default);
         int seed = options.Seed ?? Environment.TickCount;
         Runtime = new Runtime(new RuntimeOptions
         {
             Seed = seed,
             Verbose = options.Verbose,
-            LogFile = Path.Combine(dataFolder, "floe.log"),
-            BuildList = scenes.BuildList,
+            LogFile = Path.Combine(dataFolder, LogFileName),
+            BuildList = scenes,
             DataFolder = dataFolder,
             BackgroundLoads = screen != null,
             ScreenWidth = screen?.Width ?? HeadlessScreen.Width,
@@ -38,16 +39,15 @@ sealed class GameSession : IDisposable
         if (options.ResetProgress)
         {
             Runtime.Prefs.DeleteAll();
-            Runtime.Prefs.Save();
+            Runtime.Prefs.Flush();
             Note("progress reset");
         }
-        if (scenes.Note != null) Note(scenes.Note);
         if (options.Autoplay)
         {
             Autoplay = new AutoplayDriver(Runtime, seed, line => Note("autoplay: " + line));
             Runtime.Input.Source = Autoplay;
         }
-        Runtime.Scenes.LoadNow(scenes.FirstScene(options.Level, Note));
+        Runtime.Scenes.LoadNow(options.Level ?? 0);
     }
 
     /// <summary>A line of the host's own in the game's log.</summary>
@@ -60,6 +60,7 @@ sealed class GameSession : IDisposable
         if (active is { buildIndex: >= 0 }) Runtime.Scenes.LoadScene(active.buildIndex);
     }
 
+    /// <summary>Asks the frame loop to stop after its frame and quit; safe from any thread (a signal handler).</summary>
     public void RequestQuit() => quitRequested = true;
 
     /// <summary>Ends the game normally: quit callbacks, then the store is saved.</summary>
@@ -67,6 +68,9 @@ sealed class GameSession : IDisposable
     {
         quitRequested = true;
         Runtime.Quit();
+        // The game has told the player in play; the terminal hears it too, since nothing more will be tried.
+        if (Runtime.Prefs.HasUnsavedChanges && Runtime.Prefs.FailureCause is { } cause)
+            Console.Error.WriteLine(ProgramName.Error($"progress could not be saved: {cause}"));
     }
 
     public void Dispose() => Runtime.Dispose();

@@ -25,20 +25,21 @@ public sealed partial class Runtime
     {
         Scenes.BackgroundLoads = options.BackgroundLoads;
         DataFolder = options.DataFolder;
-        Events = new EventLog(DataFolder);
+        Events = new EventLog(DataFolder, report: Log.Report);
         Screen = new ScreenState(options.ScreenWidth, options.ScreenHeight, Events);
         Haptics = new HapticsSink(Events);
         Analytics = new AnalyticsSink(Events);
         Publisher = new PublisherReports(Events);
         Prefs = options.Prefs ?? (DataFolder == null ? PrefsStore.InMemory() : new PrefsStore(DataFolder, line => Log.Write(line)));
+        Prefs.SaveFailed ??= line => Log.Write(line);
         Physics = new PhysicsWorld(this);
         Navigation = new NavigationWorld(this);
         Cameras = new CameraBrain(this);
         UI = new UISystem(this);
         Audio = new AudioSystem(new HeadlessAudioBackend(() => Clock.realtimeSinceStartup));
-        AudioClips.Register(Resources, seed: 1);   // the sounds are content: the same whatever the game seed
         Primitives.Register(Resources);
         Sprites.Register(Resources);
+        RuntimeContents.RegisterAll(this);
     }
 
     void SampleInput()
@@ -61,10 +62,10 @@ public sealed partial class Runtime
 
     void AfterFrameServices() => Prefs.Tick(Clock.realtimeSinceStartup);
 
-    void QuitServices() => Prefs.Save();
+    void QuitServices() => Prefs.Flush();
 
     /// <summary>The window lost focus: save, since the player may not come back.</summary>
-    public void FocusLost() => Prefs.Save();
+    public void FocusLost() => Prefs.Flush();
 
     void DisposeServices() { }
 }
