@@ -22,6 +22,13 @@ public static class GameCommandLine
     static readonly Option<string?> screenshot = new("--screenshot") { Description = "With --frames N: save a PNG screenshot after N frames, then exit", HelpName = "FILE" };
     static readonly Option<bool> verbose = new("--verbose") { Description = "Also write the log to stderr" };
     static readonly Option<bool> autoplay = new("--autoplay") { Description = "Let the game play itself" };
+    static readonly Option<(int Width, int Height)?> windowSize = new("--window-size")
+    {
+        Description = "Open the window at this size in pixels, such as 1280x720",
+        HelpName = "WxH",
+        CustomParser = ParseSize,
+    };
+    static readonly Option<string?> hudLayout = new("--hud-layout") { Description = "With --frames N: show every passing part of the HUD, then write its layout to FILE (JSON) and exit", HelpName = "FILE" };
     static readonly Argument<string?> levelsFolder = new("folder")
     {
         Description = "The scenes folder to check (default: the game's own)",
@@ -44,6 +51,11 @@ public static class GameCommandLine
             Console.Error.WriteLine("floe: " + OneLine(e.Message));
             return ExitCodes.Usage;
         }
+        catch (MissingEnvironmentException e)
+        {
+            Console.Error.WriteLine("floe: " + OneLine(e.Message));
+            return ExitCodes.Failure;
+        }
         catch (Exception e)
         {
             Console.Error.WriteLine($"floe: stopped by an error: {e.GetType().Name}: {OneLine(e.Message)}");
@@ -56,7 +68,7 @@ public static class GameCommandLine
     {
         var root = new RootCommand("Floe: carve the ice, sell it, open the gates, reach the boat.")
         {
-            level, resetProgress, dataDir, seed, headless, frames, screenshot, verbose, autoplay,
+            level, resetProgress, dataDir, seed, headless, frames, screenshot, verbose, autoplay, windowSize, hudLayout,
         };
         root.SetAction(parsed => GameLauncher.Run(ReadOptions(parsed)));
 
@@ -80,6 +92,8 @@ public static class GameCommandLine
             Screenshot = parsed.GetValue(screenshot),
             Verbose = parsed.GetValue(verbose),
             Autoplay = parsed.GetValue(autoplay),
+            WindowSize = parsed.GetValue(windowSize),
+            HudLayout = parsed.GetValue(hudLayout),
         };
         if (options.Headless && options.Frames == null)
             throw new UsageException("--headless needs --frames N (a run without a window has no other way to end)");
@@ -89,6 +103,10 @@ public static class GameCommandLine
             throw new UsageException("--screenshot needs a window; it cannot be combined with --headless");
         if (options.Screenshot != null && !options.Screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             throw new UsageException($"--screenshot: '{options.Screenshot}' must be a .png file");
+        if (options.HudLayout != null && (options.Frames == null || options.Headless))
+            throw new UsageException("--hud-layout FILE needs a window and --frames N (the layout is taken after N frames)");
+        if (options.WindowSize != null && options.Headless)
+            throw new UsageException("--window-size needs a window; it cannot be combined with --headless");
         if (options.DataDir is { Length: 0 })
             throw new UsageException("--data-dir: the folder name is empty");
         return options;
@@ -123,6 +141,25 @@ public static class GameCommandLine
         }
         return value;
     }
+
+    static (int Width, int Height)? ParseSize(ArgumentResult result)
+    {
+        string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        var parts = text.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h))
+        {
+            if (w >= MinimumWindowSide && h >= MinimumWindowSide && w <= 16384 && h <= 16384) return (w, h);
+            result.AddError($"--window-size: {w}x{h} is out of range (each side {MinimumWindowSide} to 16384 pixels)");
+            return null;
+        }
+        result.AddError($"--window-size: '{text}' is not a size such as 1280x720");
+        return null;
+    }
+
+    /// <summary>The smallest side the window can be given.</summary>
+    public const int MinimumWindowSide = 160;
 
     static string OneLine(string message) => message.ReplaceLineEndings(" ").Trim();
 }

@@ -23,12 +23,18 @@ sealed class GameWindow : IDisposable
     bool focused = true;
     string? screenshotPath;
     long frames;
+    HudLayoutReport? hudLayout;
 
     GameWindow() { }
 
     /// <summary>Opens the window, or says why it cannot and returns null.</summary>
-    public static GameWindow? Open(bool verbose)
+    public static GameWindow? Open(bool verbose, (int Width, int Height)? size = null)
     {
+        if (StartupCheck.Problem() is { } problem)
+        {
+            Console.Error.WriteLine("floe: " + problem);
+            return null;
+        }
         Raylib.SetTraceLogLevel(verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Floe");
@@ -38,7 +44,7 @@ sealed class GameWindow : IDisposable
             return null;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
-        WindowSizing.FitToMonitor(DefaultWidth, DefaultHeight);
+        WindowSizing.FitToMonitor(size?.Width ?? DefaultWidth, size?.Height ?? DefaultHeight);
         return new GameWindow();
     }
 
@@ -53,9 +59,10 @@ sealed class GameWindow : IDisposable
         renderer = new FrameRenderer(Runtime);
         audio = new AudioDevice(session.Note, Options.Verbose);
         if (audio.Ready) Runtime.Audio.Backend = speakers = new RaylibAudioBackend();
-        sound = new SoundSwitch(Runtime.Prefs, Runtime.Audio);
+        sound = new SoundSwitch(Runtime.Prefs, Runtime.Audio, () => LevelMusic.StartIfSkipped(Runtime));
         Runtime.Input.Source = session.Autoplay is { } driver ? new AutoplayTakeover(input, driver) : input;
         Runtime.Draw = _ => DrawFrame();
+        if (Options.HudLayout is string layoutFile) hudLayout = new HudLayoutReport(layoutFile, Options.Frames!.Value);
         try { return Loop(); }
         finally
         {
@@ -84,12 +91,14 @@ sealed class GameWindow : IDisposable
             if (Options.Frames is int last && frames + 1 == last && Options.Screenshot != null)
                 screenshotPath = Path.GetFullPath(Options.Screenshot);
 
+            hudLayout?.BeforeFrame(frames);
             if (paused) DrawPausedFrame();
             else Runtime.Step(fixedFrames ? Clock.HeadlessFrame : FrameSeconds());
             speakers?.Service();
             frames++;
             if (Options.Frames is int n && frames >= n) break;
         }
+        hudLayout?.Write(Runtime, renderer!.Canvases, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         session.Quit();
         double seconds = clock.Elapsed.TotalSeconds;
         session.Note($"window: {frames} frames in {seconds:0.00} s ({frames / Math.Max(seconds, 1e-9):0.0} frames per second) at {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}");

@@ -25,6 +25,7 @@ sealed class FrameRenderer : IDisposable
     public FontLibrary Fonts { get; }
     public int DrawCalls => materials.DrawCalls;
     public SceneRenderer Scene => scene;
+    public CanvasRenderer Canvases => canvases;
 
     public FrameRenderer(Runtime runtime)
     {
