@@ -81,13 +81,13 @@ public sealed partial class Runtime : IDisposable
         Scheduler.RunFrameWaits();                       // 6
         Tweens.Advance(frameSeconds);                    // 7
         RunLateUpdates();                                // 8
+        Navigation.KeepAgentsOnSurface();
         PlaceCameras(frameSeconds);
         Draw?.Invoke(this);                              // 9
         InEndOfFrame = true;                             // 10
         try
         {
             Scheduler.RunEndOfFrame();
-            EndOfFrameServices();
             CarryOutDestroys();
         }
         finally { InEndOfFrame = false; }
