@@ -22,6 +22,7 @@ public static class GameCommandLine
     static readonly Option<string?> screenshot = new("--screenshot") { Description = "With --frames N: save a PNG screenshot after N frames, then exit", HelpName = "FILE" };
     static readonly Option<bool> verbose = new("--verbose") { Description = "Also write the log to stderr" };
     static readonly Option<bool> autoplay = new("--autoplay") { Description = "Let the game play itself" };
+    static readonly Option<string?> profile = new("--profile") { Description = "Write each frame's section times to FILE (comma-separated, one line a frame)", HelpName = "FILE" };
     static readonly Argument<string?> levelsFolder = new("folder")
     {
         Description = "The scenes folder to check (default: the game's own)",
@@ -56,7 +57,7 @@ public static class GameCommandLine
     {
         var root = new RootCommand("Floe: carve the ice, sell it, open the gates, reach the boat.")
         {
-            level, resetProgress, dataDir, seed, headless, frames, screenshot, verbose, autoplay,
+            level, resetProgress, dataDir, seed, headless, frames, screenshot, verbose, autoplay, profile,
         };
         root.SetAction(parsed => GameLauncher.Run(ReadOptions(parsed)));
 
@@ -80,6 +81,7 @@ public static class GameCommandLine
             Screenshot = parsed.GetValue(screenshot),
             Verbose = parsed.GetValue(verbose),
             Autoplay = parsed.GetValue(autoplay),
+            Profile = parsed.GetValue(profile),
         };
         if (options.Headless && options.Frames == null)
             throw new UsageException("--headless needs --frames N (a run without a window has no other way to end)");
@@ -89,6 +91,8 @@ public static class GameCommandLine
             throw new UsageException("--screenshot needs a window; it cannot be combined with --headless");
         if (options.Screenshot != null && !options.Screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             throw new UsageException($"--screenshot: '{options.Screenshot}' must be a .png file");
+        if (options.Profile is { Length: 0 })
+            throw new UsageException("--profile: the file name is empty");
         if (options.DataDir is { Length: 0 })
             throw new UsageException("--data-dir: the folder name is empty");
         return options;

@@ -14,4 +14,6 @@ public sealed record LaunchOptions
     public string? Screenshot { get; init; }
     public bool Verbose { get; init; }
     public bool Autoplay { get; init; }
+    /// <summary>A file to write each frame's section times to; null takes no profile.</summary>
+    public string? Profile { get; init; }
 }

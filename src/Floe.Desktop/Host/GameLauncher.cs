@@ -19,9 +19,16 @@ static class GameLauncher
 
     static int RunHeadless(GameSession session, int frames)
     {
+        using var profile = session.Options.Profile is { } path ? FrameProfile.Open(path, session.Runtime) : null;
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        for (int i = 0; i < frames && !session.QuitRequested; i++) session.Runtime.Step();
+        for (int i = 0; i < frames && !session.QuitRequested; i++)
+        {
+            profile?.BeginFrame();
+            session.Runtime.Step();
+            profile?.EndFrame(0, renderer: null);
+        }
         session.Quit();
+        if (profile != null) session.Note(profile.Summary());
         double seconds = clock.Elapsed.TotalSeconds;
         session.Note($"headless: {frames} frames in {seconds:0.00} s ({frames / Math.Max(seconds, 1e-9):0} frames per second)");
         if (session.Autoplay is { } driver) session.Note($"autoplay: {driver.LevelsBoarded} levels finished; now: {driver.Doing}");

@@ -23,6 +23,8 @@ sealed class GameWindow : IDisposable
     bool focused = true;
     string? screenshotPath;
     long frames;
+    FrameProfile? profile;
+    double presentSeconds;
 
     GameWindow() { }
 
@@ -56,9 +58,16 @@ sealed class GameWindow : IDisposable
         sound = new SoundSwitch(Runtime.Prefs, Runtime.Audio);
         Runtime.Input.Source = session.Autoplay is { } driver ? new AutoplayTakeover(input, driver) : input;
         Runtime.Draw = _ => DrawFrame();
+        if (Options.Profile is { } path)
+        {
+            profile = FrameProfile.Open(path, Runtime);
+            renderer.Times = profile.Render;
+        }
         try { return Loop(); }
         finally
         {
+            if (profile != null) session.Note(profile.Summary());
+            profile?.Dispose();
             Runtime.Draw = null;
             Runtime.Input.Source = null;
         }
@@ -84,9 +93,11 @@ sealed class GameWindow : IDisposable
             if (Options.Frames is int last && frames + 1 == last && Options.Screenshot != null)
                 screenshotPath = Path.GetFullPath(Options.Screenshot);
 
+            profile?.BeginFrame();
             if (paused) DrawPausedFrame();
             else Runtime.Step(fixedFrames ? Clock.HeadlessFrame : FrameSeconds());
             speakers?.Service();
+            profile?.EndFrame(presentSeconds, renderer);
             frames++;
             if (Options.Frames is int n && frames >= n) break;
         }
@@ -166,7 +177,9 @@ sealed class GameWindow : IDisposable
             Screenshots.Save(screenshotPath, session.Note);
             screenshotPath = null;
         }
+        long presentStart = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
+        presentSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(presentStart).TotalSeconds;
     }
 
     public void Dispose()

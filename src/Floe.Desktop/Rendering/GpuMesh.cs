@@ -20,9 +20,13 @@ sealed unsafe class GpuMesh : IDisposable
     public bool HasColors { get; }
     public RlMesh Handle => mesh;
 
+    /// <summary>GPU meshes made since a profile last read this (a profile's count per frame).</summary>
+    public static int Created { get; set; }
+
     public GpuMesh(in MeshGeometry geometry, bool dynamic)
     {
         geometry.Validate();
+        Created++;
         Dynamic = dynamic;
         HasColors = geometry.Colors != null;
         mesh = new RlMesh(geometry.Positions.Length, geometry.Indices.Length / 3);
