@@ -10,23 +10,32 @@ static class GameProcess
         public string[] ErrorLines => Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
     }
 
-    static string Executable => Path.Combine(AppContext.BaseDirectory, "Floe.Desktop.dll");
+    /// <summary>The game as the build left it, beside the tests.</summary>
+    public static string BuiltProgram => Path.Combine(AppContext.BaseDirectory, "Floe.Desktop.dll");
 
-    public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null, int timeoutSeconds = 120)
+    /// <param name="unset">Environment variables the game must not see.</param>
+    /// <param name="program">The game's .dll (run by dotnet) or a native executable; the built one by default.</param>
+    /// <param name="programFolder">A folder holding the game's .dll to run instead of the built one.</param>
+    public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null, int timeoutSeconds = 120,
+        IEnumerable<string>? unset = null, string? program = null, string? workingDirectory = null, string? programFolder = null)
     {
+        program ??= programFolder != null ? Path.Combine(programFolder, "Floe.Desktop.dll") : BuiltProgram;
+        bool managed = program.EndsWith(".dll", StringComparison.Ordinal);
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-        var start = new ProcessStartInfo(dotnet)
+        var start = new ProcessStartInfo(managed ? dotnet : program)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add(Executable);
+        if (workingDirectory != null) start.WorkingDirectory = workingDirectory;
+        if (managed) start.ArgumentList.Add(program);
         foreach (string a in args) start.ArgumentList.Add(a);
         if (environment != null)
             foreach (var (key, value) in environment) start.Environment[key] = value;
+        foreach (string key in unset ?? []) start.Environment.Remove(key);
 
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("could not start " + dotnet);
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("could not start " + start.FileName);
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(timeoutSeconds * 1000))

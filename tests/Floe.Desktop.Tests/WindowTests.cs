@@ -5,6 +5,9 @@ namespace Floe.Desktop.Tests;
 /// <summary>The real window under the display there is (a virtual one in CI); skipped without a display.</summary>
 public class WindowTests
 {
+    /// <summary>The icon of the HUD's coin counter (templates/HudCoinCounter.json).</summary>
+    const uint CoinIconRgb = 0xFFC71A;
+
     [SkippableFact]
     public void The_window_draws_the_3D_view_and_the_HUD_and_saves_a_screenshot()
     {
@@ -32,7 +35,7 @@ public class WindowTests
         Assert.True(picture.DistinctColors > 200, $"only {picture.DistinctColors} colours: the 3D view looks empty");
         Assert.True(picture.LargestColorShare < 0.6, $"one colour covers {picture.LargestColorShare:P0} of the picture");
         // The HUD's coin counter sits in the top eighth of the window.
-        int badge = picture.CountNear(DemoScene.CoinBadgeRgb, tolerance: 10, top: 0, bottom: picture.Height / 8);
+        int badge = picture.CountNear(CoinIconRgb, tolerance: 10, top: 0, bottom: picture.Height / 8);
         Assert.True(badge > 100, $"the coin counter's colour covers only {badge} pixels at the top");
     }
 }

@@ -45,6 +45,11 @@ public static class GameCommandLine
             Console.Error.WriteLine("floe: " + OneLine(e.Message));
             return ExitCodes.Usage;
         }
+        catch (MissingEnvironmentException e)
+        {
+            Console.Error.WriteLine("floe: " + OneLine(e.Message));
+            return ExitCodes.Failure;
+        }
         catch (Exception e)
         {
             Console.Error.WriteLine($"floe: stopped by an error: {e.GetType().Name}: {OneLine(e.Message)}");

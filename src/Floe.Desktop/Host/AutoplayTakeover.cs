@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Floe.Game;
+using Floe.Autoplay;
 
 namespace Floe.Desktop;
 

@@ -6,14 +6,15 @@ static class GameLauncher
     public static int Run(LaunchOptions options)
     {
         string data = DataFolder.Resolve(options.DataDir);
+        var scenes = GameScenes.Open(SceneFolder.Default);
         if (options.Headless)
         {
-            using var headless = new GameSession(options, data, screen: null);
+            using var headless = new GameSession(options, data, scenes, screen: null);
             return RunHeadless(headless, options.Frames!.Value);
         }
         using var window = GameWindow.Open(options.Verbose);
         if (window == null) return ExitCodes.Failure;
-        using var session = new GameSession(options, data, window.Size);
+        using var session = new GameSession(options, data, scenes, window.Size);
         return window.Run(session);
     }
 

@@ -1,36 +1,29 @@
 namespace Floe.Desktop;
 
-/// <summary>The scenes the executable plays: the game's level files, or the demo scene while they are not all there.</summary>
-sealed class GameScenes
+/// <summary>The scenes the executable plays: the game's scene files in one folder.</summary>
+static class GameScenes
 {
-    public BuildList BuildList { get; }
-    /// <summary>Said once at start when the game runs on the demo scene.</summary>
-    public string? Note { get; }
-    readonly bool isDemo;
-
-    GameScenes(BuildList buildList, bool isDemo, string? note)
+    /// <summary>
+    /// The build list of <paramref name="folder"/>'s scenes. A folder that is not there, or a scene
+    /// of the build order that is missing or cannot be read, stops the game before it starts: the
+    /// error says where it looked.
+    /// </summary>
+    public static BuildList Open(string folder)
     {
-        BuildList = buildList;
-        this.isDemo = isDemo;
-        Note = note;
-    }
-
-    public static GameScenes Create(string folder)
-    {
-        var missing = SceneFolder.BuildOrder.Where(name => !File.Exists(Path.Combine(folder, name + ".json"))).ToList();
-        if (missing.Count == 0) return new GameScenes(SceneFolder.CreateBuildList(folder), isDemo: false, note: null);
-        return new GameScenes(new BuildList(DemoScene.Source), isDemo: true,
-            $"the level scenes are not all there (missing {string.Join(", ", missing.Select(m => m + ".json"))}): showing the demo scene");
-    }
-
-    /// <summary>The build index to start with: the loading scene, or the level the command line named.</summary>
-    public int FirstScene(int? level, Action<string> note)
-    {
-        if (isDemo)
+        folder = Path.GetFullPath(folder);
+        if (!Directory.Exists(folder)) throw new MissingEnvironmentException($"no scenes folder at '{folder}'");
+        var files = SceneFolder.BuildOrder.Select(name => Path.Combine(folder, name + ".json")).ToList();
+        var missing = files.Where(file => !File.Exists(file)).Select(Path.GetFileName).ToList();
+        if (missing.Count > 0)
+            throw new MissingEnvironmentException($"the scenes folder '{folder}' has no {string.Join(", ", missing)}");
+        foreach (string file in files)
         {
-            if (level != null) note($"--level {level}: this build has only the demo scene");
-            return 0;
+            try { using var _ = File.OpenRead(file); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw new MissingEnvironmentException($"cannot read the scene file '{file}': {e.Message}");
+            }
         }
-        return level ?? 0;
+        return SceneFolder.CreateBuildList(folder);
     }
 }

@@ -1,4 +1,4 @@
-using Floe.Game;
+using Floe.Autoplay;
 
 namespace Floe.Desktop;
 
@@ -16,19 +16,19 @@ sealed class GameSession : IDisposable
     static readonly (int Width, int Height) HeadlessScreen = (1080, 1920);
     bool quitRequested;
 
+    /// <param name="scenes">The game's scenes by build index (see <see cref="GameScenes"/>).</param>
     /// <param name="screen">The window's size in pixels, which the game takes as the native screen; null runs headless.</param>
-    public GameSession(LaunchOptions options, string dataFolder, (int Width, int Height)? screen)
+    public GameSession(LaunchOptions options, string dataFolder, BuildList scenes, (int Width, int Height)? screen)
     {
         Options = options;
         DataFolder = dataFolder;
-        var scenes = GameScenes.Create(SceneFolder.Default);
         int seed = options.Seed ?? Environment.TickCount;
         Runtime = new Runtime(new RuntimeOptions
         {
             Seed = seed,
             Verbose = options.Verbose,
             LogFile = Path.Combine(dataFolder, "floe.log"),
-            BuildList = scenes.BuildList,
+            BuildList = scenes,
             DataFolder = dataFolder,
             BackgroundLoads = screen != null,
             ScreenWidth = screen?.Width ?? HeadlessScreen.Width,
@@ -41,13 +41,12 @@ sealed class GameSession : IDisposable
             Runtime.Prefs.Save();
             Note("progress reset");
         }
-        if (scenes.Note != null) Note(scenes.Note);
         if (options.Autoplay)
         {
             Autoplay = new AutoplayDriver(Runtime, seed, line => Note("autoplay: " + line));
             Runtime.Input.Source = Autoplay;
         }
-        Runtime.Scenes.LoadNow(scenes.FirstScene(options.Level, Note));
+        Runtime.Scenes.LoadNow(options.Level ?? 0);
     }
 
     /// <summary>A line of the host's own in the game's log.</summary>

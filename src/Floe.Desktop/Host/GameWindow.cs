@@ -31,6 +31,11 @@ sealed class GameWindow : IDisposable
     /// <summary>Opens the window, or says why it cannot and returns null.</summary>
     public static GameWindow? Open(bool verbose)
     {
+        if (StartupCheck.Problem() is { } problem)
+        {
+            Console.Error.WriteLine("floe: " + problem);
+            return null;
+        }
         Raylib.SetTraceLogLevel(verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Floe");
@@ -55,7 +60,7 @@ sealed class GameWindow : IDisposable
         renderer = new FrameRenderer(Runtime);
         audio = new AudioDevice(session.Note, Options.Verbose);
         if (audio.Ready) Runtime.Audio.Backend = speakers = new RaylibAudioBackend();
-        sound = new SoundSwitch(Runtime.Prefs, Runtime.Audio);
+        sound = new SoundSwitch(Runtime.Prefs, Runtime.Audio, () => LevelMusic.StartIfSkipped(Runtime));
         Runtime.Input.Source = session.Autoplay is { } driver ? new AutoplayTakeover(input, driver) : input;
         Runtime.Draw = _ => DrawFrame();
         if (Options.Profile is { } path)

@@ -5,16 +5,19 @@ namespace Floe.Engine;
 /// look alive without animation files. Motions move <see cref="target"/> (by default the object's
 /// first child, or the object itself when it has none) relative to its rest pose: the pose it had
 /// when a motion last began from rest; fades change the alpha of every image and text of the
-/// object (or of the target when one is set). While "IsWalking" is true the target also bobs. A
-/// state without a motion is remembered and nothing moves.
+/// object (or of the target when one is set). A state is found among the animator's own
+/// <see cref="states"/>, then among the states registered with the runtime's resources, and a
+/// state named as a motion plays that motion; a state without a motion is remembered and nothing
+/// moves. While a bool parameter registered as a walk parameter is true the target also bobs.
 /// </summary>
 public sealed class Animator : Behaviour
 {
-    public const string WalkingParameter = "IsWalking";
+    /// <summary>The resource kind that names the bool parameters which make every animator's target walk ("res:animator-walk/&lt;name&gt;").</summary>
+    public const string WalkParameterKind = "animator-walk";
 
     /// <summary>State played every time the object becomes active; empty for none.</summary>
     public string defaultState = "";
-    /// <summary>States of this animator beyond (or replacing) the built-in names.</summary>
+    /// <summary>States of this animator beyond (or replacing) the registered names.</summary>
     public List<AnimatorState> states = new();
     /// <summary>What the motions move; null for the first child, or the object itself when it has none.</summary>
     public Transform? target;
@@ -38,6 +41,7 @@ public sealed class Animator : Behaviour
     float stateTime;
     float walkPhase;
     bool walking;
+    string[]? walkParameters;
 
     /// <summary>The state last played, "" before any.</summary>
     public string CurrentState { get; private set; } = "";
@@ -78,9 +82,31 @@ public sealed class Animator : Behaviour
                 seconds = s.duration > 0 ? s.duration : AnimatorState.DefaultDuration(s.motion);
                 return s.motion;
             }
-        var m = AnimatorState.BuiltIn.GetValueOrDefault(state, AnimatorMotion.None);
+        var resources = runtime.Resources;
+        if (resources.Has(AnimatorState.ResourceKind, state))
+        {
+            var registered = resources.Get<AnimatorState>(AnimatorState.ResourceKind, state);
+            seconds = registered.duration > 0 ? registered.duration : AnimatorState.DefaultDuration(registered.motion);
+            return registered.motion;
+        }
+        var m = AnimatorState.MotionNamed(state);
         seconds = AnimatorState.DefaultDuration(m);
         return m;
+    }
+
+    /// <summary>Makes the bool parameter <paramref name="name"/> walk the target of every animator of the runtime; registering twice is harmless.</summary>
+    public static void RegisterWalkParameter(Resources resources, string name)
+    {
+        ArgumentNullException.ThrowIfNull(resources);
+        if (!resources.Has(WalkParameterKind, name)) resources.Register(WalkParameterKind, name, () => name);
+    }
+
+    bool AnyWalkParameterSet()
+    {
+        walkParameters ??= runtime.Resources.Names(WalkParameterKind).Order(StringComparer.Ordinal).ToArray();
+        foreach (var name in walkParameters)
+            if (GetBool(name)) return true;
+        return false;
     }
 
     Transform ResolveTarget()
@@ -105,7 +131,7 @@ public sealed class Animator : Behaviour
         stateTime += dt;
         motionTime += dt;
         bool wasWalking = walking;
-        walking = GetBool(WalkingParameter);
+        walking = AnyWalkParameterSet();
         if (walking && !wasWalking) { pose.Engage(t, FadeRoot()); walkPhase = 0; }
         if (walking) walkPhase += dt * walkStepsPerSecond;
         if (!running && !walking && !wasWalking) return;

@@ -9,26 +9,20 @@ public sealed class AnimatorState
     /// <summary>Seconds the motion takes; 0 takes the motion's own length.</summary>
     public float duration;
 
-    /// <summary>The states every animator knows without being told: the names the game's scenes play.</summary>
-    internal static readonly IReadOnlyDictionary<string, AnimatorMotion> BuiltIn = new Dictionary<string, AnimatorMotion>
+    /// <summary>The resource kind of the states every animator of a runtime knows by name ("res:animator-state/&lt;name&gt;").</summary>
+    public const string ResourceKind = "animator-state";
+
+    /// <summary>Makes <paramref name="name"/> a state of every animator of the runtime that owns <paramref name="resources"/>; registering twice is harmless.</summary>
+    public static void Register(Resources resources, string name, AnimatorMotion motion, float duration = 0)
     {
-        ["Show"] = AnimatorMotion.Show,
-        ["ShowAlertText"] = AnimatorMotion.Show,
-        ["Hide"] = AnimatorMotion.Hide,
-        ["HideAlertText"] = AnimatorMotion.Hide,
-        ["SlideIn"] = AnimatorMotion.SlideIn,
-        ["TimerStart"] = AnimatorMotion.SlideIn,
-        ["Start"] = AnimatorMotion.SlideIn,
-        ["SlideOut"] = AnimatorMotion.SlideOut,
-        ["TimerOut"] = AnimatorMotion.SlideOut,
-        ["Out"] = AnimatorMotion.SlideOut,
-        ["Pop"] = AnimatorMotion.Pop,
-        ["CoinMeterPop"] = AnimatorMotion.Pop,
-        ["Jump"] = AnimatorMotion.Jump,
-        ["FadeIn"] = AnimatorMotion.FadeIn,
-        ["Fade"] = AnimatorMotion.FadeIn,
-        ["FadeOut"] = AnimatorMotion.FadeOut,
-    };
+        ArgumentNullException.ThrowIfNull(resources);
+        if (!resources.Has(ResourceKind, name))
+            resources.Register(ResourceKind, name, () => new AnimatorState { name = name, motion = motion, duration = duration });
+    }
+
+    /// <summary>A state named as a motion plays that motion ("Show", "Pop", "FadeOut" …).</summary>
+    internal static AnimatorMotion MotionNamed(string state) =>
+        Enum.TryParse<AnimatorMotion>(state, ignoreCase: false, out var m) && Enum.IsDefined(m) && state == m.ToString() ? m : AnimatorMotion.None;
 
     internal static float DefaultDuration(AnimatorMotion m) => m switch
     {

@@ -1,48 +1,58 @@
 namespace Floe.Engine;
 
 /// <summary>
-/// Makes the game's sounds in code, so the game needs no audio files. The same seed gives the
-/// same samples on every run. Clips are mono, 44,100 samples a second, floats in [-1, 1].
+/// Makes sounds in code from a table of recipes, so a game needs no audio files. The same seed
+/// gives the same samples on every run, whatever the order in which the clips are made. Clips are
+/// mono, 44,100 samples a second, floats in [-1, 1].
 /// </summary>
-public sealed class SoundSynth(int seed)
+public sealed class SoundSynth
 {
     public const int SampleRate = 44100;
 
-    /// <summary>Every clip this synthesiser can make, by the name the sound table uses.</summary>
-    public static IReadOnlyList<string> ClipNames { get; } =
-        ["bg", "CoinAnim", "UnlockSound", "OnButtonClick", "PowerUp", "SnowMan", "KeyCollect", "IceScrape", "GrassRustle"];
+    readonly Dictionary<string, SynthRecipe> recipes = new();
 
-    public int Seed => seed;
+    public SoundSynth(int seed, IEnumerable<SynthRecipe> recipes)
+    {
+        ArgumentNullException.ThrowIfNull(recipes);
+        Seed = seed;
+        var names = new List<string>();
+        foreach (var recipe in recipes)
+        {
+            if (!this.recipes.TryAdd(recipe.Name, recipe))
+                throw new ArgumentException($"two synthesised clips are named \"{recipe.Name}\"", nameof(recipes));
+            names.Add(recipe.Name);
+        }
+        ClipNames = names;
+    }
+
+    public int Seed { get; }
+
+    /// <summary>Every clip this synthesiser can make, in the order of its recipes.</summary>
+    public IReadOnlyList<string> ClipNames { get; }
 
     /// <exception cref="ArgumentException">No clip has that name.</exception>
     public AudioClipData Create(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
-        var noise = new SynthNoise(seed, name);
-        var cues = new SynthCues(SampleRate, noise);
-        var steps = new SynthFootsteps(SampleRate, noise);
-        (float[] samples, bool loopable, double peak) = name switch
-        {
-            "bg" => (new SynthTune(SampleRate, noise).Render(), true, 0.7),
-            "CoinAnim" => (cues.Coin(), false, 0.8),
-            "UnlockSound" => (cues.Unlock(), false, 0.8),
-            "OnButtonClick" => (cues.ButtonClick(), false, 0.7),
-            "PowerUp" => (cues.PowerUp(), false, 0.75),
-            "SnowMan" => (cues.SnowmanChime(), false, 0.8),
-            "KeyCollect" => (cues.KeySparkle(), false, 0.8),
-            "IceScrape" => (steps.IceScrape(), true, 0.5),
-            "GrassRustle" => (steps.GrassRustle(), true, 0.5),
-            _ => throw new ArgumentException(
-                $"No synthesised clip is named \"{name}\". Known clips: {string.Join(", ", ClipNames)}.", nameof(name)),
-        };
-        Normalise(samples, peak);
-        return new AudioClipData(name, SampleRate, 1, samples, loopable);
+        if (!recipes.TryGetValue(name, out var recipe))
+            throw new ArgumentException(
+                $"No synthesised clip is named \"{name}\". Known clips: {string.Join(", ", ClipNames)}.", nameof(name));
+        return Create(recipe, Seed);
     }
 
     public IReadOnlyList<AudioClipData> CreateAll() => ClipNames.Select(Create).ToArray();
 
+    /// <summary>Makes one clip of a recipe; each clip salts the seed with its name, so clips do not depend on one another.</summary>
+    public static AudioClipData Create(SynthRecipe recipe, int seed)
+    {
+        ArgumentNullException.ThrowIfNull(recipe);
+        float[] samples = recipe.Render(SampleRate, new SynthNoise(seed, recipe.Name));
+        Normalise(samples, recipe.Peak);
+        return new AudioClipData(recipe.Name, SampleRate, 1, samples, recipe.Loopable);
+    }
+
     /// <summary>Scales the clip so that its loudest sample has the given magnitude.</summary>
-    private static void Normalise(float[] samples, double peak)
+    static void Normalise(float[] samples, double peak)
     {
         float loudest = 0;
         foreach (float s in samples)

@@ -4,7 +4,7 @@ namespace Floe.Engine;
 /// A state-variable filter in trapezoidal form: stable at every cutoff below half the sample rate,
 /// and its cutoff may change on every sample (for sweeps).
 /// </summary>
-internal sealed class SynthFilter(int sampleRate)
+public sealed class SynthFilter(int sampleRate)
 {
     private double g;
     private double k = 1;

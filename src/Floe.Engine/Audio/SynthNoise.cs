@@ -5,7 +5,7 @@ namespace Floe.Engine;
 /// for the same seed on every run. Each clip salts the seed with its name, so clips do not depend
 /// on the order in which they are made.
 /// </summary>
-internal sealed class SynthNoise
+public sealed class SynthNoise
 {
     private ulong state;
 

@@ -4,7 +4,7 @@ namespace Floe.Engine;
 /// A tone recipe: harmonic partials, optional frequency modulation and an envelope. Every note it
 /// plays starts and ends at exactly zero, so notes never click and loops built from them join cleanly.
 /// </summary>
-internal sealed class SynthVoice
+public sealed class SynthVoice
 {
     /// <summary>Amplitude of harmonic 1, 2, 3 …</summary>
     public double[] Harmonics { get; init; } = [1];

@@ -36,9 +36,9 @@ public sealed partial class Runtime
         Cameras = new CameraBrain(this);
         UI = new UISystem(this);
         Audio = new AudioSystem(new HeadlessAudioBackend(() => Clock.realtimeSinceStartup));
-        AudioClips.Register(Resources, seed: 1);   // the sounds are content: the same whatever the game seed
         Primitives.Register(Resources);
         Sprites.Register(Resources);
+        RuntimeContents.RegisterAll(this);
     }
 
     void SampleInput()

@@ -3,7 +3,8 @@ namespace Floe.Engine;
 /// <summary>
 /// The light of the scene as the host should draw it: one directional light, a sky and ground
 /// ambient, linear fog and the background. Colours are linear 0–1; the direction is the way the
-/// light travels, in world space.
+/// light travels, in world space. The initial values are the one set of defaults: a scene's
+/// <see cref="SceneEnvironment"/> starts from them too.
 /// </summary>
 public sealed class RenderSettings
 {

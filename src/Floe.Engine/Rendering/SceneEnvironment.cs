@@ -1,17 +1,22 @@
 namespace Floe.Engine;
 
-/// <summary>Level data's way to set the runtime's <see cref="RenderSettings"/>: applied whenever the object becomes active.</summary>
+/// <summary>
+/// Level data's way to set the runtime's <see cref="RenderSettings"/>: applied whenever the object
+/// becomes active. A value the level data leaves out is the runtime's own default.
+/// </summary>
 public sealed class SceneEnvironment : Behaviour
 {
-    public Vector3 lightDirection = new(0.35f, -1f, 0.45f);
-    public Color lightColor = new(0.78f, 0.76f, 0.72f);
-    public Color ambientSkyColor = new(0.50f, 0.56f, 0.64f);
-    public Color ambientGroundColor = new(0.30f, 0.34f, 0.40f);
-    public bool fog = true;
-    public Color fogColor = new(0.80f, 0.88f, 0.95f);
-    public float fogStartDistance = 45f;
-    public float fogEndDistance = 170f;
-    public Color backgroundColor = new(0.62f, 0.80f, 0.95f);
+    static readonly RenderSettings Defaults = new();
+
+    public Vector3 lightDirection = Defaults.lightDirection;
+    public Color lightColor = Defaults.lightColor;
+    public Color ambientSkyColor = Defaults.ambientSkyColor;
+    public Color ambientGroundColor = Defaults.ambientGroundColor;
+    public bool fog = Defaults.fog;
+    public Color fogColor = Defaults.fogColor;
+    public float fogStartDistance = Defaults.fogStartDistance;
+    public float fogEndDistance = Defaults.fogEndDistance;
+    public Color backgroundColor = Defaults.backgroundColor;
 
     protected internal override void OnEnable()
     {

@@ -24,6 +24,7 @@ public class AudioManager : Behaviour
             s.Source.pitch = s.Pintch;
             s.Source.loop = s.Loop;
             s.Source.playOnAwake = false;
+            if (s.Name == GameManager.BackgroundMusic) s.Source.group = AudioGroup.Music;
         }
     }
 

@@ -7,7 +7,7 @@ namespace Floe.Game;
 /// ("material/Snow", "material/Wood", ...), the painted surfaces of the ice sheets, the islands and
 /// the sea ("material/Ice", "material/SnowGround", "material/Sea" with their textures) and the
 /// HUD's painted pictures ("sprite/FaceHappy", "sprite/KeyIcon", ...). The grass fields' own
-/// resources come with them.
+/// resources, the game's sounds and its animator names come with them.
 /// </summary>
 public static class LevelResources
 {
@@ -53,11 +53,13 @@ public static class LevelResources
         ["Sail"] = new(0.98f, 0.98f, 0.95f),
     };
 
-    /// <summary>Registers what is not registered yet, the grass fields' resources included; registering twice is harmless.</summary>
+    /// <summary>Registers what is not registered yet, the grass fields' resources, sounds and animator names included; registering twice is harmless.</summary>
     public static void Register(Resources resources)
     {
         ArgumentNullException.ThrowIfNull(resources);
         GrassResources.Register(resources);
+        GameSounds.Register(resources);
+        GameAnimations.Register(resources);
         foreach (var (name, color) in Palette)
             Add(resources, "material", name, () => new Material(color, name));
         Add(resources, "texture", "IceSheet", () => IceTexture.Paint());

@@ -10,8 +10,19 @@ public class AnimatorTests
         public Transform Root = null!, Model = null!;
     }
 
+    /// <summary>A game's own names for motions, and its walking parameter, as a game registers them.</summary>
+    static void RegisterGameNames(Resources resources)
+    {
+        AnimatorState.Register(resources, "HideAlertText", AnimatorMotion.Hide);
+        AnimatorState.Register(resources, "CoinMeterPop", AnimatorMotion.Pop);
+        AnimatorState.Register(resources, "TimerStart", AnimatorMotion.SlideIn);
+        AnimatorState.Register(resources, "TimerOut", AnimatorMotion.SlideOut);
+        Animator.RegisterWalkParameter(resources, "IsWalking");
+    }
+
     static Character Build(GameHarness h, bool withModel = true)
     {
+        RegisterGameNames(h.Resources);
         var c = new Character();
         h.LoadScene("anim", _ =>
         {
@@ -159,5 +170,39 @@ public class AnimatorTests
         Assert.InRange(image.color.a, 0.3f, 0.5f);
         h.Advance(0.3f);
         Assert.Equal(0.8f, image.color.a, 5);
+    }
+
+    [Fact]
+    public void WithoutRegisteredNamesOnlyMotionNamesPlayAndNoParameterWalks()
+    {
+        using var h = new GameHarness();
+        var c = new Character();
+        h.LoadScene("bare", _ =>
+        {
+            var root = new GameObject("Player");
+            var model = new GameObject("Model");
+            model.transform.SetParent(root.transform, false);
+            c.Model = model.transform;
+            c.Anim = root.AddComponent<Animator>();
+        });
+        Assert.Equal(AnimatorMotion.None, c.Anim.MotionOf("HideAlertText", out _));
+        Assert.Equal(AnimatorMotion.None, c.Anim.MotionOf("show", out _));
+        Assert.Equal(AnimatorMotion.None, c.Anim.MotionOf("3", out _));
+        Assert.Equal(AnimatorMotion.Hide, c.Anim.MotionOf("Hide", out float seconds));
+        Assert.True(seconds > 0);
+
+        c.Anim.SetBool("IsWalking", true);
+        h.Step(20);
+        Assert.Equal(Vector3.Zero, c.Model.localPosition);
+    }
+
+    [Fact]
+    public void AnAnimatorsOwnStateWinsOverARegisteredOne()
+    {
+        using var h = new GameHarness();
+        var c = Build(h);
+        c.Anim.states.Add(new AnimatorState { name = "CoinMeterPop", motion = AnimatorMotion.Jump, duration = 2 });
+        Assert.Equal(AnimatorMotion.Jump, c.Anim.MotionOf("CoinMeterPop", out float seconds));
+        Assert.Equal(2f, seconds);
     }
 }

@@ -114,19 +114,11 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void ClipsRefuseBadShapesAndTheGameSoundsAreResources()
+    public void ClipsRefuseBadShapes()
     {
         var e = Assert.Throws<ArgumentException>(() => AudioClip.Create("bad", new float[3], 2, 44100));
         Assert.Contains("bad", e.Message);
         Assert.Throws<ArgumentException>(() => AudioClip.Create("nan", [0f, float.NaN], 1, 44100));
         Assert.Throws<ArgumentOutOfRangeException>(() => AudioClip.Create("rate", [0f], 1, 0));
-
-        using var h = new GameHarness(seed: 3);
-        var clip = h.Resources.Get<AudioClip>("audio", "CoinAnim");
-        Assert.Equal("CoinAnim", clip.name);
-        Assert.True(clip.length > 0);
-        Assert.Same(clip, h.Resources.Get<AudioClip>("audio", "CoinAnim"));
-        Assert.All(SoundSynth.ClipNames, n => Assert.True(h.Resources.Has("audio", n), n));
-        Assert.True(h.Resources.Get<AudioClip>("audio", "bg").loopable);
     }
 }

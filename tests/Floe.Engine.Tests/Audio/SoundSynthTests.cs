@@ -1,81 +1,52 @@
 namespace Floe.Engine.Tests;
 
-public sealed class SoundSynthTests(SynthClipsFixture fixture) : IClassFixture<SynthClipsFixture>
+public sealed class SoundSynthTests
 {
-    public static TheoryData<string, double, double, bool> Clips => new()
-    {
-        // name, shortest and longest length in seconds, loops
-        { "bg", 8, 16, true },
-        { "CoinAnim", 0.2, 1, false },
-        { "UnlockSound", 0.4, 2, false },
-        { "OnButtonClick", 0.02, 0.2, false },
-        { "PowerUp", 0.3, 1.5, false },
-        { "SnowMan", 0.5, 2.5, false },
-        { "KeyCollect", 0.3, 1.5, false },
-        { "IceScrape", 0.5, 2, true },
-        { "GrassRustle", 0.5, 2, true },
-    };
+    static readonly SynthRecipe Ramp = new("Ramp", (rate, _) => Enumerable.Range(0, rate / 10).Select(i => i / (float)rate).ToArray(), Loopable: false, Peak: 0.5);
+    static readonly SynthRecipe Hiss = new("Hiss", (rate, noise) => Enumerable.Range(0, rate / 10).Select(_ => (float)noise.NextSigned()).ToArray(), Loopable: true, Peak: 0.8);
 
     [Fact]
-    public void EveryClipOfTheSoundTableIsOffered()
+    public void ARecipeIsRenderedAtTheSampleRateAndScaledToItsPeak()
     {
-        Assert.Equal(Clips.Select(row => (string)row[0]).Order(), SoundSynth.ClipNames.Order());
-    }
-
-    [Theory]
-    [MemberData(nameof(Clips))]
-    public void ClipIsAudibleBoundedAndOfAPlausibleLength(string name, double minSeconds, double maxSeconds, bool loops)
-    {
-        var clip = fixture.Clips[name];
-        Assert.Equal(name, clip.Name);
-        Assert.Equal(44100, clip.SampleRate);
-        Assert.Equal(1, clip.Channels);
-        Assert.Equal(loops, clip.Loopable);
-        Assert.InRange(clip.DurationSeconds, minSeconds, maxSeconds);
-        Assert.All(clip.Samples, s => Assert.True(float.IsFinite(s) && Math.Abs(s) <= 1f, $"sample {s}"));
-        Assert.InRange(Rms(clip.Samples), 0.03, 0.5);
-    }
-
-    [Theory]
-    [MemberData(nameof(Clips))]
-    public void ClipStartsAndEndsAtSilenceSoItNeverClicksAndLoopsJoinCleanly(string name, double minSeconds, double maxSeconds, bool loops)
-    {
-        _ = (minSeconds, maxSeconds);
-        float[] s = fixture.Clips[name].Samples;
-        Assert.InRange(Math.Abs(s[0]), 0, 0.001f);
-        Assert.InRange(Math.Abs(s[^1]), 0, 0.001f);
-        if (loops)
-        {
-            // Every sound of a loop has died away before the seam, so the wrap adds no step of its own.
-            Assert.InRange(s.TakeLast(44).Max(Math.Abs), 0, 0.01f);
-            Assert.InRange(Math.Abs(s[0] - s[^1]), 0, 0.002f);
-        }
+        var synth = new SoundSynth(3, [Ramp, Hiss]);
+        Assert.Equal(["Ramp", "Hiss"], synth.ClipNames);
+        var ramp = synth.Create("Ramp");
+        Assert.Equal((SoundSynth.SampleRate, 1, false), (ramp.SampleRate, ramp.Channels, ramp.Loopable));
+        Assert.Equal(0.5f, ramp.Samples.Max(), 5);
+        Assert.Equal(0.8f, synth.Create("Hiss").Samples.Max(Math.Abs), 5);
+        Assert.True(synth.Create("Hiss").Loopable);
     }
 
     [Fact]
-    public void SameSeedGivesTheSameSamplesWhateverTheOrderOfCreation()
+    public void NoiseDependsOnTheSeedAndTheClipNotOnTheOrderOfCreation()
     {
-        var again = new SoundSynth(SynthClipsFixture.Seed);
-        foreach (string name in SoundSynth.ClipNames.Reverse())
-            Assert.Equal(fixture.Clips[name].Samples, again.Create(name).Samples);
-    }
-
-    [Theory]
-    [InlineData("IceScrape")]
-    [InlineData("GrassRustle")]
-    [InlineData("KeyCollect")]
-    public void AnotherSeedGivesOtherNoise(string name)
-    {
-        Assert.NotEqual(fixture.Clips[name].Samples, new SoundSynth(SynthClipsFixture.Seed + 1).Create(name).Samples);
+        var first = new SoundSynth(3, [Ramp, Hiss]).CreateAll().ToDictionary(c => c.Name);
+        var reversed = new SoundSynth(3, [Hiss, Ramp]);
+        Assert.Equal(first["Hiss"].Samples, reversed.Create("Hiss").Samples);
+        Assert.NotEqual(first["Hiss"].Samples, new SoundSynth(4, [Hiss]).Create("Hiss").Samples);
     }
 
     [Fact]
-    public void UnknownClipNameIsRejectedWithTheKnownNames()
+    public void UnknownAndDoubledNamesAreRejected()
     {
-        var error = Assert.Throws<ArgumentException>(() => new SoundSynth(1).Create("bgm"));
-        Assert.Contains("\"bgm\"", error.Message);
-        Assert.Contains("CoinAnim", error.Message);
+        var unknown = Assert.Throws<ArgumentException>(() => new SoundSynth(1, [Ramp]).Create("Rump"));
+        Assert.Contains("\"Rump\"", unknown.Message);
+        Assert.Contains("Ramp", unknown.Message);
+        var doubled = Assert.Throws<ArgumentException>(() => new SoundSynth(1, [Ramp, Ramp with { Peak = 1 }]));
+        Assert.Contains("\"Ramp\"", doubled.Message);
     }
 
-    private static double Rms(float[] samples) => Math.Sqrt(samples.Sum(s => (double)s * s) / samples.Length);
+    [Fact]
+    public void RegisteredRecipesAreAudioResourcesMadeOnceAndNamesAlreadyTakenAreKept()
+    {
+        using var h = new Floe.Testing.GameHarness();
+        var own = AudioClip.Create("Ramp", [0f, 0.1f], 1, 44100);
+        h.Resources.Register("audio", "Ramp", () => own);
+        AudioClips.Register(h.Resources, seed: 1, [Ramp, Hiss]);
+        Assert.Same(own, h.Resources.Get<AudioClip>("audio", "Ramp"));
+        var hiss = h.Resources.Get<AudioClip>("audio", "Hiss");
+        Assert.Equal("Hiss", hiss.name);
+        Assert.True(hiss.loopable);
+        Assert.Same(hiss, h.Resources.Get<AudioClip>("audio", "Hiss"));
+    }
 }

@@ -1,3 +1,4 @@
+using Floe.Autoplay;
 using Floe.Engine;
 using Floe.Game;
 using Floe.Testing;

@@ -1,0 +1,55 @@
+namespace Floe.Game;
+
+/// <summary>
+/// The names that more than one part of the game (and its level data) must spell alike: the tags
+/// on colliders, the animators' parameters and states, and the sounds of the sound table. The
+/// store's keys have a table of their own (<see cref="ProgressKeys"/>).
+/// </summary>
+public static class GameNames
+{
+    public static class Tag
+    {
+        /// <summary>The player character's collider.</summary>
+        public const string Player = "Player";
+        /// <summary>A mini player's collider.</summary>
+        public const string MiniPlayer = "MiniPlayer";
+        /// <summary>The igloo's children that make up the mini players' route.</summary>
+        public const string MiniPlayerPoint = "MiniPlayerPoint";
+        /// <summary>Every ice block.</summary>
+        public const string Ice = "Ice";
+        /// <summary>The catching volume of an ice container.</summary>
+        public const string IceBag = "IceBag";
+        /// <summary>Every grass blade's collider.</summary>
+        public const string Grass = "Grass";
+    }
+
+    public static class Anim
+    {
+        /// <summary>Bool parameter of the characters' animators: true while the character walks (the model bobs).</summary>
+        public const string IsWalking = "IsWalking";
+        public const string Jump = "Jump";
+        public const string ShowAlertText = "ShowAlertText";
+        public const string HideAlertText = "HideAlertText";
+        public const string CoinMeterPop = "CoinMeterPop";
+        public const string TimerStart = "TimerStart";
+        public const string TimerOut = "TimerOut";
+        public const string Start = "Start";
+        public const string Out = "Out";
+        public const string Fade = "Fade";
+    }
+
+    public static class Sound
+    {
+        public const string Music = "bg";
+        public const string Coin = "CoinAnim";
+        public const string Unlock = "UnlockSound";
+        public const string ButtonClick = "OnButtonClick";
+        public const string PowerUp = "PowerUp";
+        public const string SnowMan = "SnowMan";
+        public const string KeyCollect = "KeyCollect";
+        /// <summary>The player's walking loop on ice.</summary>
+        public const string IceScrape = "IceScrape";
+        /// <summary>The player's walking loop on grass.</summary>
+        public const string GrassRustle = "GrassRustle";
+    }
+}

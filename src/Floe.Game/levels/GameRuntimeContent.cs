@@ -1,0 +1,11 @@
+using Floe.Engine;
+
+[assembly: RuntimeContent(typeof(Floe.Game.GameRuntimeContent))]
+
+namespace Floe.Game;
+
+/// <summary>Gives every runtime the game's named resources before any scene of it loads.</summary>
+public sealed class GameRuntimeContent : IRuntimeContent
+{
+    public void Register(Runtime runtime) => LevelResources.Register(runtime.Resources);
+}
