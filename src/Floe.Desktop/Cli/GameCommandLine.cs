@@ -23,6 +23,13 @@ public static class GameCommandLine
     static readonly Option<bool> verbose = new("--verbose") { Description = "Also write the log to stderr" };
     static readonly Option<bool> autoplay = new("--autoplay") { Description = "Let the game play itself" };
     static readonly Option<string?> profile = new("--profile") { Description = "Write each frame's section times to FILE (comma-separated, one line a frame)", HelpName = "FILE" };
+    static readonly Option<(int Width, int Height)?> windowSize = new("--window-size")
+    {
+        Description = "Open the window at this size in pixels, such as 1280x720",
+        HelpName = "WxH",
+        CustomParser = ParseSize,
+    };
+    static readonly Option<string?> hudLayout = new("--hud-layout") { Description = "With --frames N: show every passing part of the HUD, then write its layout to FILE (JSON) and exit", HelpName = "FILE" };
     static readonly Argument<string?> levelsFolder = new("folder")
     {
         Description = "The scenes folder to check (default: the game's own)",
@@ -62,7 +69,7 @@ public static class GameCommandLine
     {
         var root = new RootCommand("Floe: carve the ice, sell it, open the gates, reach the boat.")
         {
-            level, resetProgress, dataDir, seed, headless, frames, screenshot, verbose, autoplay, profile,
+            level, resetProgress, dataDir, seed, headless, frames, screenshot, verbose, autoplay, windowSize, hudLayout, profile,
         };
         root.SetAction(parsed => GameLauncher.Run(ReadOptions(parsed)));
 
@@ -87,6 +94,8 @@ public static class GameCommandLine
             Verbose = parsed.GetValue(verbose),
             Autoplay = parsed.GetValue(autoplay),
             Profile = parsed.GetValue(profile),
+            WindowSize = parsed.GetValue(windowSize),
+            HudLayout = parsed.GetValue(hudLayout),
         };
         if (options.Headless && options.Frames == null)
             throw new UsageException("--headless needs --frames N (a run without a window has no other way to end)");
@@ -98,6 +107,10 @@ public static class GameCommandLine
             throw new UsageException($"--screenshot: '{options.Screenshot}' must be a .png file");
         if (options.Profile is { Length: 0 })
             throw new UsageException("--profile: the file name is empty");
+        if (options.HudLayout != null && (options.Frames == null || options.Headless))
+            throw new UsageException("--hud-layout FILE needs a window and --frames N (the layout is taken after N frames)");
+        if (options.WindowSize != null && options.Headless)
+            throw new UsageException("--window-size needs a window; it cannot be combined with --headless");
         if (options.DataDir is { Length: 0 })
             throw new UsageException("--data-dir: the folder name is empty");
         return options;
@@ -132,6 +145,25 @@ public static class GameCommandLine
         }
         return value;
     }
+
+    static (int Width, int Height)? ParseSize(ArgumentResult result)
+    {
+        string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        var parts = text.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h))
+        {
+            if (w >= MinimumWindowSide && h >= MinimumWindowSide && w <= 16384 && h <= 16384) return (w, h);
+            result.AddError($"--window-size: {w}x{h} is out of range (each side {MinimumWindowSide} to 16384 pixels)");
+            return null;
+        }
+        result.AddError($"--window-size: '{text}' is not a size such as 1280x720");
+        return null;
+    }
+
+    /// <summary>The smallest side the window can be given.</summary>
+    public const int MinimumWindowSide = 160;
 
     static string OneLine(string message) => message.ReplaceLineEndings(" ").Trim();
 }

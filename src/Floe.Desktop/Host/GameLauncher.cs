@@ -12,7 +12,7 @@ static class GameLauncher
             using var headless = new GameSession(options, data, scenes, screen: null);
             return RunHeadless(headless, options.Frames!.Value);
         }
-        using var window = GameWindow.Open(options.Verbose);
+        using var window = GameWindow.Open(options.Verbose, options.WindowSize);
         if (window == null) return ExitCodes.Failure;
         using var session = new GameSession(options, data, scenes, window.Size);
         return window.Run(session);

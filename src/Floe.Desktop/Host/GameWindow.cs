@@ -25,11 +25,12 @@ sealed class GameWindow : IDisposable
     long frames;
     FrameProfile? profile;
     double presentSeconds;
+    HudLayoutReport? hudLayout;
 
     GameWindow() { }
 
     /// <summary>Opens the window, or says why it cannot and returns null.</summary>
-    public static GameWindow? Open(bool verbose)
+    public static GameWindow? Open(bool verbose, (int Width, int Height)? size = null)
     {
         if (StartupCheck.Problem() is { } problem)
         {
@@ -45,7 +46,7 @@ sealed class GameWindow : IDisposable
             return null;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
-        WindowSizing.FitToMonitor(DefaultWidth, DefaultHeight);
+        WindowSizing.FitToMonitor(size?.Width ?? DefaultWidth, size?.Height ?? DefaultHeight);
         return new GameWindow();
     }
 
@@ -68,6 +69,7 @@ sealed class GameWindow : IDisposable
             profile = FrameProfile.Open(path, Runtime);
             renderer.Times = profile.Render;
         }
+        if (Options.HudLayout is string layoutFile) hudLayout = new HudLayoutReport(layoutFile, Options.Frames!.Value);
         try { return Loop(); }
         finally
         {
@@ -99,6 +101,7 @@ sealed class GameWindow : IDisposable
                 screenshotPath = Path.GetFullPath(Options.Screenshot);
 
             profile?.BeginFrame();
+            hudLayout?.BeforeFrame(frames);
             if (paused) DrawPausedFrame();
             else Runtime.Step(fixedFrames ? Clock.HeadlessFrame : FrameSeconds());
             speakers?.Service();
@@ -106,6 +109,7 @@ sealed class GameWindow : IDisposable
             frames++;
             if (Options.Frames is int n && frames >= n) break;
         }
+        hudLayout?.Write(Runtime, renderer!.Canvases, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         session.Quit();
         double seconds = clock.Elapsed.TotalSeconds;
         session.Note($"window: {frames} frames in {seconds:0.00} s ({frames / Math.Max(seconds, 1e-9):0.0} frames per second) at {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}");

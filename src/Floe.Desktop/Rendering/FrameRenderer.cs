@@ -28,6 +28,7 @@ sealed class FrameRenderer : IDisposable
     public int DrawCalls => materials.DrawCalls;
     public int Triangles => materials.Triangles;
     public SceneRenderer Scene => scene;
+    public CanvasRenderer Canvases => canvases;
 
     public FrameRenderer(Runtime runtime)
     {
