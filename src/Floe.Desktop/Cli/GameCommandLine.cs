@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using System.Globalization;
 
@@ -43,33 +44,23 @@ public static class GameCommandLine
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
         {
-            Console.Error.WriteLine("floe: " + OneLine(parsed.Errors[0].Message));
+            Console.Error.WriteLine(ProgramName.Error(parsed.Errors[0].Message));
             return ExitCodes.Usage;
         }
         try { return parsed.Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false }); }
-        catch (UsageException e)
-        {
-            Console.Error.WriteLine("floe: " + OneLine(e.Message));
-            return ExitCodes.Usage;
-        }
-        catch (MissingEnvironmentException e)
-        {
-            Console.Error.WriteLine("floe: " + OneLine(e.Message));
-            return ExitCodes.Failure;
-        }
         catch (Exception e)
         {
-            Console.Error.WriteLine($"floe: stopped by an error: {e.GetType().Name}: {OneLine(e.Message)}");
-            Console.Error.WriteLine(e.ToString());
-            return ExitCodes.Failure;
+            return FatalErrors.Report(e, dataFolder: null, verbose: parsed.GetValue(verbose));
         }
     }
 
-    static RootCommand Build()
+    static Command Build()
     {
-        var root = new RootCommand("Floe: carve the ice, sell it, open the gates, reach the boat.")
+        // A root of our own name: the usage line says "floe", not the name of the assembly file.
+        var root = new Command(ProgramName.Command, "Floe: carve the ice, sell it, open the gates, reach the boat.")
         {
             level, resetProgress, dataDir, seed, headless, frames, screenshot, verbose, autoplay, windowSize, hudLayout, profile,
+            new HelpOption(), new VersionOption(),
         };
         root.SetAction(parsed => GameLauncher.Run(ReadOptions(parsed)));
 
@@ -164,6 +155,4 @@ public static class GameCommandLine
 
     /// <summary>The smallest side the window can be given.</summary>
     public const int MinimumWindowSide = 160;
-
-    static string OneLine(string message) => message.ReplaceLineEndings(" ").Trim();
 }

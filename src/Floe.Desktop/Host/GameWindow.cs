@@ -39,10 +39,10 @@ sealed class GameWindow : IDisposable
         }
         Raylib.SetTraceLogLevel(verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Floe");
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, ProgramName.Title);
         if (!Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine("floe: cannot open a window (no display? --headless --frames N runs without one)");
+            Console.Error.WriteLine(ProgramName.Error("cannot open a window (no display? --headless --frames N runs without one)"));
             return null;
         }
         Raylib.SetExitKey(KeyboardKey.Null);

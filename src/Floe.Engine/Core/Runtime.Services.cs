@@ -25,12 +25,13 @@ public sealed partial class Runtime
     {
         Scenes.BackgroundLoads = options.BackgroundLoads;
         DataFolder = options.DataFolder;
-        Events = new EventLog(DataFolder);
+        Events = new EventLog(DataFolder, report: Log.Report);
         Screen = new ScreenState(options.ScreenWidth, options.ScreenHeight, Events);
         Haptics = new HapticsSink(Events);
         Analytics = new AnalyticsSink(Events);
         Publisher = new PublisherReports(Events);
         Prefs = options.Prefs ?? (DataFolder == null ? PrefsStore.InMemory() : new PrefsStore(DataFolder, line => Log.Write(line)));
+        Prefs.SaveFailed ??= line => Log.Write(line);
         Physics = new PhysicsWorld(this);
         Navigation = new NavigationWorld(this);
         Cameras = new CameraBrain(this);
@@ -61,10 +62,10 @@ public sealed partial class Runtime
 
     void AfterFrameServices() => Prefs.Tick(Clock.realtimeSinceStartup);
 
-    void QuitServices() => Prefs.Save();
+    void QuitServices() => Prefs.Flush();
 
     /// <summary>The window lost focus: save, since the player may not come back.</summary>
-    public void FocusLost() => Prefs.Save();
+    public void FocusLost() => Prefs.Flush();
 
     void DisposeServices() { }
 }
