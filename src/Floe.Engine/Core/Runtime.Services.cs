@@ -58,8 +58,6 @@ public sealed partial class Runtime
         Audio.Advance(dt);
     }
 
-    void EndOfFrameServices() => Navigation.EndOfFrame();
-
     void AfterFrameServices() => Prefs.Tick(Clock.realtimeSinceStartup);
 
     void QuitServices() => Prefs.Flush();

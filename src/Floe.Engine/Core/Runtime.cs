@@ -94,6 +94,7 @@ public sealed partial class Runtime : IDisposable
         Tweens.Advance(frameSeconds);                    // 7
         times?.Lap(FrameStep.Tweens);
         RunLateUpdates();                                // 8
+        Navigation.KeepAgentsOnSurface();
         PlaceCameras(frameSeconds);
         times?.Lap(FrameStep.LateUpdates);
         Draw?.Invoke(this);                              // 9
@@ -102,7 +103,6 @@ public sealed partial class Runtime : IDisposable
         try
         {
             Scheduler.RunEndOfFrame();
-            EndOfFrameServices();
             CarryOutDestroys();
         }
         finally { InEndOfFrame = false; }
