@@ -27,6 +27,8 @@ sealed class GameWindow : IDisposable
     bool focused = true;
     string? screenshotPath;
     long frames;
+    FrameProfile? profile;
+    double presentSeconds;
     HudLayoutReport? hudLayout;
 
     GameWindow() { }
@@ -67,11 +69,18 @@ sealed class GameWindow : IDisposable
         Runtime.Input.Source = session.Autoplay is { } driver ? new AutoplayTakeover(input, driver) : input;
         Runtime.Draw = _ => DrawFrame();
         Runtime.UI.CancelUnclaimed += OpenPauseMenu;
+        if (Options.Profile is { } path)
+        {
+            profile = FrameProfile.Open(path, Runtime);
+            renderer.Times = profile.Render;
+        }
         if (Options.HudLayout is string layoutFile) hudLayout = new HudLayoutReport(layoutFile, Options.Frames!.Value);
         try { return Loop(); }
         finally
         {
             Runtime.UI.CancelUnclaimed -= OpenPauseMenu;
+            if (profile != null) session.Note(profile.Summary());
+            profile?.Dispose();
             Runtime.Draw = null;
             Runtime.Input.Source = null;
         }
@@ -99,10 +108,12 @@ sealed class GameWindow : IDisposable
                 screenshotPath = Path.GetFullPath(Options.Screenshot);
 
             input.Feed(changes, releasesOnly: menuHadInput);
+            profile?.BeginFrame();
             hudLayout?.BeforeFrame(frames);
             if (paused) DrawPausedFrame();
             else Runtime.Step(fixedFrames ? Clock.HeadlessFrame : FrameSeconds(elapsed));
             speakers?.Service();
+            profile?.EndFrame(presentSeconds, renderer);
             frames++;
             if (Options.Frames is int n && frames >= n) break;
         }
@@ -183,7 +194,9 @@ sealed class GameWindow : IDisposable
             Screenshots.Save(screenshotPath, session.Note);
             screenshotPath = null;
         }
+        long presentStart = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
+        presentSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(presentStart).TotalSeconds;
         // Ending the picture polled the window's events: keep what that poll saw.
         recorder.Capture();
     }
