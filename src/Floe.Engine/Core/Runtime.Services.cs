@@ -45,7 +45,7 @@ public sealed partial class Runtime
     void SampleInput()
     {
         Input.Sample();
-        UI.ProcessPointer(Input);
+        UI.ProcessInput(Input);
     }
 
     void StepPhysics(float dt) => Physics.Step(dt);
@@ -57,8 +57,6 @@ public sealed partial class Runtime
         UI.LayOut();
         Audio.Advance(dt);
     }
-
-    void EndOfFrameServices() => Navigation.EndOfFrame();
 
     void AfterFrameServices() => Prefs.Tick(Clock.realtimeSinceStartup);
 
