@@ -81,6 +81,9 @@ public class PlayerController : Behaviour
     public Vector3 DefaultIceCreamTrollyRot;
     public Vector3 FullIceCreamTrollyRot;
 
+    /// <summary>The spray and scrape of the cutter, when it has them.</summary>
+    CarveFeedback? carving;
+
     float IdleVolume => IsGrassLevel ? 0.03f : 0f;
     float WalkingVolume => IsGrassLevel ? 0.08f : 0.3f;
 
@@ -94,6 +97,7 @@ public class PlayerController : Behaviour
         Speed = NormalSpeed;
         StartRoutine(SpawningShoe());
         As.volume = IdleVolume;
+        carving = Exists(IceCutter) ? IceCutter.GetComponentInChildren<CarveFeedback>() : null;
     }
 
     /// <summary>The axes are sampled only at physics steps while the pointer is held; otherwise they keep their last values.</summary>
@@ -144,6 +148,7 @@ public class PlayerController : Behaviour
         if (isCylinderFull || !ShouldControlWork) return;
         ShouldCylinderWork = false;
         GameManager.Instance.AddingIce(CylinderAmount);
+        carving?.Carved(CylinderAmount);
         if (!IsGrassLevel) IceCubeSpawnner.SpawnIce();
         StartRoutine(BoolChanger());
     }
