@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using System.Globalization;
 
@@ -22,6 +23,7 @@ public static class GameCommandLine
     static readonly Option<string?> screenshot = new("--screenshot") { Description = "With --frames N: save a PNG screenshot after N frames, then exit", HelpName = "FILE" };
     static readonly Option<bool> verbose = new("--verbose") { Description = "Also write the log to stderr" };
     static readonly Option<bool> autoplay = new("--autoplay") { Description = "Let the game play itself" };
+    static readonly Option<string?> profile = new("--profile") { Description = "Write each frame's section times to FILE (comma-separated, one line a frame)", HelpName = "FILE" };
     static readonly Option<(int Width, int Height)?> windowSize = new("--window-size")
     {
         Description = "Open the window at this size in pixels, such as 1280x720",
@@ -42,33 +44,23 @@ public static class GameCommandLine
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
         {
-            Console.Error.WriteLine("floe: " + OneLine(parsed.Errors[0].Message));
+            Console.Error.WriteLine(ProgramName.Error(parsed.Errors[0].Message));
             return ExitCodes.Usage;
         }
         try { return parsed.Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false }); }
-        catch (UsageException e)
-        {
-            Console.Error.WriteLine("floe: " + OneLine(e.Message));
-            return ExitCodes.Usage;
-        }
-        catch (MissingEnvironmentException e)
-        {
-            Console.Error.WriteLine("floe: " + OneLine(e.Message));
-            return ExitCodes.Failure;
-        }
         catch (Exception e)
         {
-            Console.Error.WriteLine($"floe: stopped by an error: {e.GetType().Name}: {OneLine(e.Message)}");
-            Console.Error.WriteLine(e.ToString());
-            return ExitCodes.Failure;
+            return FatalErrors.Report(e, dataFolder: null, verbose: parsed.GetValue(verbose));
         }
     }
 
-    static RootCommand Build()
+    static Command Build()
     {
-        var root = new RootCommand("Floe: carve the ice, sell it, open the gates, reach the boat.")
+        // A root of our own name: the usage line says "floe", not the name of the assembly file.
+        var root = new Command(ProgramName.Command, "Floe: carve the ice, sell it, open the gates, reach the boat.")
         {
-            level, resetProgress, dataDir, seed, headless, frames, screenshot, verbose, autoplay, windowSize, hudLayout,
+            level, resetProgress, dataDir, seed, headless, frames, screenshot, verbose, autoplay, windowSize, hudLayout, profile,
+            new HelpOption(), new VersionOption(),
         };
         root.SetAction(parsed => GameLauncher.Run(ReadOptions(parsed)));
 
@@ -92,6 +84,7 @@ public static class GameCommandLine
             Screenshot = parsed.GetValue(screenshot),
             Verbose = parsed.GetValue(verbose),
             Autoplay = parsed.GetValue(autoplay),
+            Profile = parsed.GetValue(profile),
             WindowSize = parsed.GetValue(windowSize),
             HudLayout = parsed.GetValue(hudLayout),
         };
@@ -103,6 +96,8 @@ public static class GameCommandLine
             throw new UsageException("--screenshot needs a window; it cannot be combined with --headless");
         if (options.Screenshot != null && !options.Screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             throw new UsageException($"--screenshot: '{options.Screenshot}' must be a .png file");
+        if (options.Profile is { Length: 0 })
+            throw new UsageException("--profile: the file name is empty");
         if (options.HudLayout != null && (options.Frames == null || options.Headless))
             throw new UsageException("--hud-layout FILE needs a window and --frames N (the layout is taken after N frames)");
         if (options.WindowSize != null && options.Headless)
@@ -160,6 +155,4 @@ public static class GameCommandLine
 
     /// <summary>The smallest side the window can be given.</summary>
     public const int MinimumWindowSide = 160;
-
-    static string OneLine(string message) => message.ReplaceLineEndings(" ").Trim();
 }

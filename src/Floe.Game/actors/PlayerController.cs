@@ -83,6 +83,8 @@ public class PlayerController : Behaviour
 
     /// <summary>The spray and scrape of the cutter, when it has them.</summary>
     CarveFeedback? carving;
+    /// <summary>Set by the boat jump: from then on the character rides with the boat.</summary>
+    bool isAboard;
 
     float IdleVolume => IsGrassLevel ? 0.03f : 0f;
     float WalkingVolume => IsGrassLevel ? 0.08f : 0.3f;
@@ -122,8 +124,9 @@ public class PlayerController : Behaviour
         else if (Input.GetMouseButton(0))
         {
             JoystickControll();
-            // Not normalised: a diagonal walks faster than a straight line.
-            transform.position += new Vector3(h, 0, v) * Speed * Time.deltaTime;
+            // Not normalised: a diagonal walks faster than a straight line. Aboard the boat the
+            // character rides with it and does not walk off into the sea.
+            if (!isAboard) transform.position += new Vector3(h, 0, v) * Speed * Time.deltaTime;
         }
         if (Input.GetMouseButtonUp(0))
         {
@@ -214,6 +217,7 @@ public class PlayerController : Behaviour
     /// <summary>Drops the cutter and the container, jumps to the boat's jump point and rides with the boat.</summary>
     public void JumpBoat(Vector3 JumpPoint, Transform ParentObject)
     {
+        isAboard = true;
         Agent.enabled = false;
         transform.LookAt(JumpPoint);
         transform.eulerAngles = new Vector3(0, transform.eulerAngles.Y, 0);
