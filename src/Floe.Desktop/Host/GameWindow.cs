@@ -57,6 +57,7 @@ sealed class GameWindow : IDisposable
     {
         session = game;
         renderer = new FrameRenderer(Runtime);
+        if (Options.ShowNav) renderer.Overlay = new NavOverlay(Runtime);
         audio = new AudioDevice(session.Note, Options.Verbose);
         if (audio.Ready) Runtime.Audio.Backend = speakers = new RaylibAudioBackend();
         sound = new SoundSwitch(Runtime.Prefs, Runtime.Audio, () => LevelMusic.StartIfSkipped(Runtime));
@@ -132,6 +133,7 @@ sealed class GameWindow : IDisposable
             return;
         }
         if (keys.Pressed(KeyboardKey.F9)) screenshotPath = Screenshots.NextPath(session.DataFolder);
+        if (renderer?.Overlay is { } overlay && keys.Pressed(KeyboardKey.F7)) overlay.Overview = !overlay.Overview;
         bool padStart = Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleRight);
         if (keys.Pressed(KeyboardKey.Escape) || (!paused && padStart))
         {

@@ -26,6 +26,8 @@ sealed class FrameRenderer : IDisposable
     public int DrawCalls => materials.DrawCalls;
     public SceneRenderer Scene => scene;
     public CanvasRenderer Canvases => canvases;
+    /// <summary>The navigation overlay drawn over the level, when asked for.</summary>
+    public NavOverlay? Overlay { get; set; }
 
     public FrameRenderer(Runtime runtime)
     {
@@ -63,6 +65,7 @@ sealed class FrameRenderer : IDisposable
         billboards.DrawShadows(contents.Shadows, frustum);
         scene.DrawTransparent(frustum);
         billboards.DrawParticles(contents.Particles, view, frustum);
+        Overlay?.Draw();
         labels.Draw(view);
         ViewProjection.End();
         target.End();
@@ -70,6 +73,7 @@ sealed class FrameRenderer : IDisposable
         Raylib.ClearBackground(RlColor.Black);
         target.DrawToWindow(width, height);
         canvases.Draw(height);
+        Overlay?.DrawLegend(height);
         scene.EndFrame();
         labels.EndFrame();
     }
@@ -87,6 +91,7 @@ sealed class FrameRenderer : IDisposable
 
     ViewProjection CameraView(float aspect)
     {
+        if (Overlay?.OverviewView(aspect) is { } overview) return overview;
         if (runtime.Cameras.Main is Camera camera && !camera.IsDestroyed)
         {
             var t = camera.transform;
