@@ -23,6 +23,7 @@ public static class GameCommandLine
     static readonly Option<string?> screenshot = new("--screenshot") { Description = "With --frames N: save a PNG screenshot after N frames, then exit", HelpName = "FILE" };
     static readonly Option<bool> verbose = new("--verbose") { Description = "Also write the log to stderr" };
     static readonly Option<bool> autoplay = new("--autoplay") { Description = "Let the game play itself" };
+    static readonly Option<string?> profile = new("--profile") { Description = "Write each frame's section times to FILE (comma-separated, one line a frame)", HelpName = "FILE" };
     static readonly Option<(int Width, int Height)?> windowSize = new("--window-size")
     {
         Description = "Open the window at this size in pixels, such as 1280x720",
@@ -59,7 +60,7 @@ public static class GameCommandLine
         // A root of our own name: the usage line says "floe", not the name of the assembly file.
         var root = new Command(ProgramName.Command, "Floe: carve the ice, sell it, open the gates, reach the boat.")
         {
-            level, resetProgress, dataDir, seed, headless, frames, screenshot, verbose, autoplay, windowSize, hudLayout, showNav,
+            level, resetProgress, dataDir, seed, headless, frames, screenshot, verbose, autoplay, windowSize, hudLayout, profile, showNav,
             new HelpOption(), new VersionOption(),
         };
         root.SetAction(parsed => GameLauncher.Run(ReadOptions(parsed)));
@@ -84,6 +85,7 @@ public static class GameCommandLine
             Screenshot = parsed.GetValue(screenshot),
             Verbose = parsed.GetValue(verbose),
             Autoplay = parsed.GetValue(autoplay),
+            Profile = parsed.GetValue(profile),
             WindowSize = parsed.GetValue(windowSize),
             HudLayout = parsed.GetValue(hudLayout),
             ShowNav = parsed.GetValue(showNav),
@@ -96,6 +98,8 @@ public static class GameCommandLine
             throw new UsageException("--screenshot needs a window; it cannot be combined with --headless");
         if (options.Screenshot != null && !options.Screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             throw new UsageException($"--screenshot: '{options.Screenshot}' must be a .png file");
+        if (options.Profile is { Length: 0 })
+            throw new UsageException("--profile: the file name is empty");
         if (options.HudLayout != null && (options.Frames == null || options.Headless))
             throw new UsageException("--hud-layout FILE needs a window and --frames N (the layout is taken after N frames)");
         if (options.WindowSize != null && options.Headless)

@@ -14,6 +14,8 @@ public sealed record LaunchOptions
     public string? Screenshot { get; init; }
     public bool Verbose { get; init; }
     public bool Autoplay { get; init; }
+    /// <summary>A file to write each frame's section times to; null takes no profile.</summary>
+    public string? Profile { get; init; }
     /// <summary>The window's size in pixels at start; null takes the default portrait window.</summary>
     public (int Width, int Height)? WindowSize { get; init; }
     /// <summary>With <see cref="Frames"/>: the file the HUD's layout is written to after the last frame.</summary>

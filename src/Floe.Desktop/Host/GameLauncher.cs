@@ -35,10 +35,17 @@ static class GameLauncher
 
     static int RunHeadless(GameSession session, int frames)
     {
+        using var profile = session.Options.Profile is { } path ? FrameProfile.Open(path, session.Runtime) : null;
         var clock = System.Diagnostics.Stopwatch.StartNew();
         int ran = 0;
-        for (; ran < frames && !session.QuitRequested; ran++) session.Runtime.Step();
+        for (; ran < frames && !session.QuitRequested; ran++)
+        {
+            profile?.BeginFrame();
+            session.Runtime.Step();
+            profile?.EndFrame(0, renderer: null);
+        }
         session.Quit();
+        if (profile != null) session.Note(profile.Summary());
         double seconds = clock.Elapsed.TotalSeconds;
         session.Note($"headless: {ran} frames in {seconds:0.00} s ({ran / Math.Max(seconds, 1e-9):0} frames per second)");
         if (session.Autoplay is { } driver) session.Note($"autoplay: {driver.LevelsBoarded} levels finished; now: {driver.Doing}");
