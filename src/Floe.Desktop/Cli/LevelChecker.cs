@@ -24,6 +24,8 @@ public static class LevelChecker
         var broken = problems.Select(p => p.File).ToHashSet(StringComparer.Ordinal);
         var playable = Directory.GetFiles(folder, "*.json").Order(StringComparer.Ordinal).Where(f => !broken.Contains(Path.GetFileName(f)));
         var messages = problems.Select(p => p.Message).Concat(ScenePlayCheck.Run(folder, playable)).Distinct().ToList();
+        // Levels that load are walked through: narrow walkways and volumes out of reach.
+        if (problems.Count == 0) messages.AddRange(WalkwayCheck.Run(folder));
         foreach (var message in messages) errors.WriteLine(message);
         output.WriteLine($"check-levels: {files} files in '{folder}', {messages.Count} {(messages.Count == 1 ? "error" : "errors")}");
         return messages.Count == 0 ? ExitCodes.Ok : ExitCodes.Failure;
