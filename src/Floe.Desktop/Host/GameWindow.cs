@@ -63,6 +63,7 @@ sealed class GameWindow : IDisposable
     {
         session = game;
         renderer = new FrameRenderer(Runtime);
+        if (Options.ShowNav) renderer.Overlay = new NavOverlay(Runtime);
         audio = new AudioDevice(session.Note, Options.Verbose);
         if (audio.Ready) Runtime.Audio.Backend = speakers = new RaylibAudioBackend();
         sound = new SoundSwitch(Runtime.Prefs, Runtime.Audio, () => LevelMusic.StartIfSkipped(Runtime));
@@ -150,6 +151,7 @@ sealed class GameWindow : IDisposable
             return;
         }
         if (keys.WasPressed(KeyCode.F9)) screenshotPath = Screenshots.NextPath(session.DataFolder);
+        if (renderer?.Overlay is { } overlay && keys.WasPressed(KeyCode.F7)) overlay.Overview = !overlay.Overview;
         if (!paused)
         {
             // Esc and B reach the game first: they close its open panel, or come back as OpenPauseMenu.
