@@ -19,6 +19,8 @@ public static class LevelChecker
         GameContent.Register(runtime);
         var problems = SceneFolder.Check(folder, runtime.Resources);
         foreach (var problem in problems) errors.WriteLine(problem.Message);
+        if (problems.Count == 0)
+            foreach (var warning in SheetResetWarnings.Find(folder)) output.WriteLine(warning);
         output.WriteLine($"check-levels: {files} files in '{folder}', {problems.Count} {(problems.Count == 1 ? "error" : "errors")}");
         return problems.Count == 0 ? ExitCodes.Ok : ExitCodes.Failure;
     }
