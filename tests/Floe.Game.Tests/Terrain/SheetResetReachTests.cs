@@ -5,37 +5,43 @@ namespace Floe.Game.Tests;
 
 public class SheetResetReachTests
 {
-    [Theory]
-    // Straight down from 10 units with a 90° view on a square screen: the corners of a 20 × 20 patch.
-    [InlineData(90f, 10f, 90f, 1f, 14.142f)]
-    // A view that looks over the horizon reaches as far as the far clip plane.
-    [InlineData(10f, 10f, 60f, 1f, 300f)]
-    public void The_view_reaches_the_farthest_corner_it_casts_on_the_ground(float pitch, float height, float fov, float aspect, float expected)
+    [Fact]
+    public void A_camera_looking_straight_down_shows_a_square_round_the_point_it_follows()
     {
         using var harness = new GameHarness();
         var camera = new GameObject("Cam").AddComponent<VirtualCamera>();
-        camera.transform.eulerAngles = new Vector3(pitch, 0, 0);
-        camera.offset = new Vector3(0, height, 0);
-        camera.fieldOfView = fov;
+        camera.transform.eulerAngles = new Vector3(90, 0, 0);
+        camera.offset = new Vector3(0, 10, 0);
+        camera.fieldOfView = 90;
 
-        Assert.Equal(expected, SheetResetReach.ViewReach(camera, farClip: 300f, aspect), 1);
+        var view = SheetResetReach.Footprint(camera, new Vector3(5, 0, 5), farClip: 300f, aspect: 1f);
+
+        Assert.All(view, corner => Assert.Equal(10f, Vector2.Distance(corner, new Vector2(5, 5)) / MathF.Sqrt(2), 2));
+        Assert.True(SheetResetReach.Inside(view, new Vector2(14.9f, -4.9f)));
+        Assert.False(SheetResetReach.Inside(view, new Vector2(15.1f, 5)));
     }
 
     [Fact]
-    public void A_landscape_window_sees_farther_than_the_portrait_one()
+    public void A_view_over_the_horizon_reaches_the_far_clip_plane_and_landscape_sees_wider_than_portrait()
     {
         using var harness = new GameHarness();
         var camera = new GameObject("Cam").AddComponent<VirtualCamera>();
-        camera.transform.eulerAngles = new Vector3(58, 0, 0);
-        camera.offset = new Vector3(0, 16, -7);
+        camera.transform.eulerAngles = new Vector3(10, 0, 0);
+        camera.offset = new Vector3(0, 10, 0);
 
-        Assert.True(SheetResetReach.ViewReach(camera, 300f) > SheetResetReach.ViewReach(camera, 300f, aspect: 9f / 16f) + 5);
+        var landscape = SheetResetReach.Footprint(camera, Vector3.Zero, farClip: 300f);
+        var portrait = SheetResetReach.Footprint(camera, Vector3.Zero, farClip: 300f, aspect: 9f / 16f);
+
+        Assert.Equal(300f, landscape.Max(c => c.Length()), 0);
+        Assert.True(SheetResetReach.Inside(landscape, new Vector2(-60, 200)));
+        Assert.True(SheetResetReach.Inside(landscape, new Vector2(-120, 200)));
+        Assert.False(SheetResetReach.Inside(portrait, new Vector2(-120, 200)));
     }
 
     /// <summary>
-    /// Puts the follow camera where it stands when the player is just past each sheet's reset
-    /// distance, in every direction, and projects the whole sheet through the main camera on a
-    /// landscape screen: no point of it may be in the picture.
+    /// Puts the follow camera where it stands with the player on each spot of walkable ground (open
+    /// or still behind a gate) beyond a sheet's reset distance, and projects the whole sheet through
+    /// the main camera on a landscape screen: no point of it may be in the picture.
     /// </summary>
     [Theory]
     [InlineData(1)]
@@ -64,10 +70,8 @@ public class SheetResetReachTests
             for (float x = 0; x <= sheet.resolutionX * sheet.blockSize; x += 0.5f)
                 for (float y = 0; y <= sheet.resolutionY * sheet.blockSize; y += 0.5f)
                     surface.Add(sheet.transform.TransformPoint(new Vector3(x, y, 0)));
-            for (int step = 0; step < 36; step++)
+            foreach (var at in SheetResetReach.WalkableSpots(harness.Runtime).Where(p => Vector3.Distance(p, origin) > sheet.MinDistance))
             {
-                float angle = step * MathF.PI / 18f;
-                var at = new Vector3(origin.X, 0, origin.Z) + new Vector3(MathF.Sin(angle), 0, MathF.Cos(angle)) * (sheet.MinDistance + 0.01f);
                 main.transform.position = at + follow.offset;
                 foreach (var point in surface)
                 {
