@@ -3,6 +3,7 @@ namespace Floe.Desktop;
 /// <summary>
 /// The pause menu's sound on / off: the store's "VolumePressed" (1 on, 0 off), which the game's
 /// sound table reads too, and the engine's game-wide mute, which silences what is already playing.
+/// Switching it on also calls <c>switchedOn</c>, for what the game skipped while it was off.
 /// </summary>
 sealed class SoundSwitch
 {
@@ -10,11 +11,13 @@ sealed class SoundSwitch
 
     readonly PrefsStore store;
     readonly AudioSystem audio;
+    readonly Action? switchedOn;
 
-    public SoundSwitch(PrefsStore store, AudioSystem audio)
+    public SoundSwitch(PrefsStore store, AudioSystem audio, Action? switchedOn = null)
     {
         this.store = store;
         this.audio = audio;
+        this.switchedOn = switchedOn;
         audio.Muted = !On;
     }
 
@@ -25,5 +28,6 @@ sealed class SoundSwitch
     {
         store.SetInt(StoreKey, On ? 0 : 1);
         audio.Muted = !On;
+        if (On) switchedOn?.Invoke();
     }
 }

@@ -16,7 +16,7 @@ static class WindowSizing
         if (w != Raylib.GetScreenWidth() || h != Raylib.GetScreenHeight()) Raylib.SetWindowSize(w, h);
         var origin = Raylib.GetMonitorPosition(monitor);
         Raylib.SetWindowPosition((int)origin.X + (monitorW - w) / 2, (int)origin.Y + (monitorH - h) / 2);
-        Raylib.SetWindowMinSize(160, 160);
+        Raylib.SetWindowMinSize(GameCommandLine.MinimumWindowSide, GameCommandLine.MinimumWindowSide);
     }
 
     /// <summary>F11 / Alt+Enter: a borderless window over the whole monitor keeps the desktop's video mode.</summary>

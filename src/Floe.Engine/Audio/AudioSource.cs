@@ -15,6 +15,8 @@ public sealed class AudioSource : Behaviour
     public float pitch = 1f;
     public bool loop;
     public bool mute;
+    /// <summary>The mixer group whose volume scales this source (music or effects).</summary>
+    public AudioGroup group;
     /// <summary>Start playing whenever the object becomes active.</summary>
     public bool playOnAwake = true;
 

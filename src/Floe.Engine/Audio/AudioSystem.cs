@@ -10,6 +10,7 @@ public sealed class AudioSystem
     IAudioBackend backend;
     bool muted;
     float masterVolume = 1f;
+    readonly float[] groupVolumes = [1f, 1f];
 
     internal AudioSystem(IAudioBackend backend) { this.backend = backend; }
 
@@ -44,10 +45,19 @@ public sealed class AudioSystem
         set { masterVolume = Math.Clamp(value, 0f, 1f); SendChanges(force: true); }
     }
 
+    /// <summary>Scales every source of one group, 0 to 1 (the player's music and effects volumes).</summary>
+    public float GroupVolume(AudioGroup group) => groupVolumes[(int)group];
+
+    public void SetGroupVolume(AudioGroup group, float volume)
+    {
+        groupVolumes[(int)group] = float.IsFinite(volume) ? Math.Clamp(volume, 0f, 1f) : 1f;
+        SendChanges(force: true);
+    }
+
     /// <summary>Sources playing or paused.</summary>
     public IReadOnlyList<AudioSource> Sources => live;
 
-    float Effective(AudioSource s) => muted || s.mute ? 0f : Math.Clamp(s.volume, 0f, 1f) * masterVolume;
+    float Effective(AudioSource s) => muted || s.mute ? 0f : Math.Clamp(s.volume, 0f, 1f) * masterVolume * groupVolumes[(int)s.group];
 
     internal void Started(AudioSource s)
     {

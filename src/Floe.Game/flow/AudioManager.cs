@@ -24,6 +24,7 @@ public class AudioManager : Behaviour
             s.Source.pitch = s.Pintch;
             s.Source.loop = s.Loop;
             s.Source.playOnAwake = false;
+            if (s.Name == GameManager.BackgroundMusic) s.Source.group = AudioGroup.Music;
         }
     }
 
@@ -32,6 +33,15 @@ public class AudioManager : Behaviour
     {
         if (Prefs.GetInt(ProgressKeys.VolumePressed, 1) != 1) return;
         Find(Name)?.Source?.Play();
+    }
+
+    /// <summary>Plays the first entry of that name at the entry's pitch times <paramref name="pitch"/>, under the same sound switch.</summary>
+    public void PlayPitched(string Name, float pitch)
+    {
+        if (Prefs.GetInt(ProgressKeys.VolumePressed, 1) != 1) return;
+        if (Find(Name) is not { Source: { } source } entry) return;
+        source.pitch = entry.Pintch * pitch;
+        source.Play();
     }
 
     /// <summary>Pauses the first entry of that name, whatever the sound switch says.</summary>
