@@ -14,6 +14,7 @@ sealed class GameSession : IDisposable
     /// <summary>The run being written down (with --record, and headless always, so a failing run leaves a replay behind); null otherwise.</summary>
     public Recording? Recording { get; }
     RecordingSource? recorder;
+    readonly MemoryWatch memory;
 
     /// <summary>The phone-sized screen a headless run pretends to have.</summary>
     static readonly (int Width, int Height) HeadlessScreen = (1080, 1920);
@@ -54,6 +55,7 @@ sealed class GameSession : IDisposable
             };
         if (options.Autoplay) Autoplay = new AutoplayDriver(Runtime, seed, line => Note("autoplay: " + line));
         Runtime.Input.Source = Recorded(Autoplay);
+        memory = new MemoryWatch(Runtime, Note);
         Runtime.Scenes.LoadNow(options.Level ?? 0);
     }
 
