@@ -7,7 +7,8 @@ namespace Floe.Desktop.Tests;
 /// <summary>
 /// The real window under the autopilot for twelve levels: whatever the host keeps for a level
 /// (meshes, textures, label pictures, fonts, sounds) must be freed once the level is gone, so the
-/// resident memory at the twelfth level is within a few megabytes of the fourth.
+/// resident memory at the twelfth level is within a few megabytes of the fourth. It takes minutes,
+/// so it runs when FLOE_SOAK is set (CI sets it).
 /// </summary>
 public partial class WindowSoakTests
 {
@@ -17,6 +18,7 @@ public partial class WindowSoakTests
     [SkippableFact]
     public void Twelve_levels_in_the_window_keep_resident_memory_flat_after_the_first_few()
     {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("FLOE_SOAK")), "the window soak runs when FLOE_SOAK is set");
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display: run under xvfb-run to test the window");
         using var home = new TempFolder();
         string data = home.File("data"), log = Path.Combine(data, "floe.log");
