@@ -20,6 +20,8 @@ sealed class GameSession : IDisposable
     static readonly (int Width, int Height) HeadlessScreen = (1080, 1920);
     volatile bool quitRequested;
     public const string LogFileName = "floe.log";
+    /// <summary>The game's log lines live in floe.log; memory keeps only the last few, so hours of play do not grow the process.</summary>
+    const int KeptLogLines = 2_000;
 
     /// <param name="scenes">The game's scenes by build index (see <see cref="GameScenes"/>).</param>
     /// <param name="screen">The window's size in pixels, which the game takes as the native screen; null runs headless.</param>
@@ -33,6 +35,7 @@ sealed class GameSession : IDisposable
             Seed = seed,
             Verbose = options.Verbose,
             LogFile = Path.Combine(dataFolder, LogFileName),
+            KeptLogLines = KeptLogLines,
             BuildList = scenes,
             DataFolder = dataFolder,
             // A recorded run prepares scenes on the frame they are asked for, so that a replay meets them on the same frame.
