@@ -31,6 +31,7 @@ public static class GameCommandLine
         CustomParser = ParseSize,
     };
     static readonly Option<string?> hudLayout = new("--hud-layout") { Description = "With --frames N: show every passing part of the HUD, then write its layout to FILE (JSON) and exit", HelpName = "FILE" };
+    static readonly Option<bool> showNav = new("--show-nav") { Description = "Draw where the player can walk (cells, obstacles, trigger volumes) over the level; F7 looks down on all of it" };
     static readonly Argument<string?> levelsFolder = new("folder")
     {
         Description = "The scenes folder to check (default: the game's own)",
@@ -59,7 +60,7 @@ public static class GameCommandLine
         // A root of our own name: the usage line says "floe", not the name of the assembly file.
         var root = new Command(ProgramName.Command, "Floe: carve the ice, sell it, open the gates, reach the boat.")
         {
-            level, resetProgress, dataDir, seed, headless, frames, screenshot, verbose, autoplay, windowSize, hudLayout, profile,
+            level, resetProgress, dataDir, seed, headless, frames, screenshot, verbose, autoplay, windowSize, hudLayout, profile, showNav,
             new HelpOption(), new VersionOption(),
         };
         root.SetAction(parsed => GameLauncher.Run(ReadOptions(parsed)));
@@ -87,6 +88,7 @@ public static class GameCommandLine
             Profile = parsed.GetValue(profile),
             WindowSize = parsed.GetValue(windowSize),
             HudLayout = parsed.GetValue(hudLayout),
+            ShowNav = parsed.GetValue(showNav),
         };
         if (options.Headless && options.Frames == null)
             throw new UsageException("--headless needs --frames N (a run without a window has no other way to end)");
@@ -102,6 +104,8 @@ public static class GameCommandLine
             throw new UsageException("--hud-layout FILE needs a window and --frames N (the layout is taken after N frames)");
         if (options.WindowSize != null && options.Headless)
             throw new UsageException("--window-size needs a window; it cannot be combined with --headless");
+        if (options.ShowNav && options.Headless)
+            throw new UsageException("--show-nav needs a window; it cannot be combined with --headless");
         if (options.DataDir is { Length: 0 })
             throw new UsageException("--data-dir: the folder name is empty");
         return options;

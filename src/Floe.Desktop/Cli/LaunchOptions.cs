@@ -20,4 +20,6 @@ public sealed record LaunchOptions
     public (int Width, int Height)? WindowSize { get; init; }
     /// <summary>With <see cref="Frames"/>: the file the HUD's layout is written to after the last frame.</summary>
     public string? HudLayout { get; init; }
+    /// <summary>Draw the walkable cells, the obstacles and the trigger volumes over the level.</summary>
+    public bool ShowNav { get; init; }
 }

@@ -1,8 +1,9 @@
 namespace Floe.Desktop;
 
 /// <summary>
-/// The game's window: opens it, runs the frame loop paced to the engine's target frame rate, and
-/// handles what belongs to the window (fullscreen, the pause menu, screenshots, closing).
+/// The game's window: opens it, runs the frame loop paced to the engine's target frame rate while
+/// recording the window's input between frames, and handles what belongs to the window
+/// (fullscreen, the pause menu, screenshots, closing).
 /// </summary>
 sealed class GameWindow : IDisposable
 {
@@ -11,6 +12,9 @@ sealed class GameWindow : IDisposable
     /// <summary>The longest frame the game is stepped by; a longer stall (a dragged window) is cut to it.</summary>
     const float LongestFrame = 0.1f;
 
+    readonly FramePacer pacer = new();
+    readonly InputRecorder recorder = new();
+    readonly List<InputEvent> changes = new();
     readonly DesktopInput input = new();
     readonly HostKeys keys = new();
     readonly PauseMenu menu = new();
@@ -59,11 +63,13 @@ sealed class GameWindow : IDisposable
     {
         session = game;
         renderer = new FrameRenderer(Runtime);
+        if (Options.ShowNav) renderer.Overlay = new NavOverlay(Runtime);
         audio = new AudioDevice(session.Note, Options.Verbose);
         if (audio.Ready) Runtime.Audio.Backend = speakers = new RaylibAudioBackend();
         sound = new SoundSwitch(Runtime.Prefs, Runtime.Audio, () => LevelMusic.StartIfSkipped(Runtime));
         Runtime.Input.Source = session.Autoplay is { } driver ? new AutoplayTakeover(input, driver) : input;
         Runtime.Draw = _ => DrawFrame();
+        Runtime.UI.CancelUnclaimed += OpenPauseMenu;
         if (Options.Profile is { } path)
         {
             profile = FrameProfile.Open(path, Runtime);
@@ -73,6 +79,7 @@ sealed class GameWindow : IDisposable
         try { return Loop(); }
         finally
         {
+            Runtime.UI.CancelUnclaimed -= OpenPauseMenu;
             if (profile != null) session.Note(profile.Summary());
             profile?.Dispose();
             Runtime.Draw = null;
@@ -84,26 +91,28 @@ sealed class GameWindow : IDisposable
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
         bool fixedFrames = Options.Frames != null;
-        // A run of a set number of frames steps by 1/60 s as fast as it can, so its pictures repeat.
-        if (fixedFrames) Raylib.SetTargetFPS(0);
-        int pacedTo = -1;
+        // Raylib's own pacing waits without polling; the pacer polls while it waits.
+        Raylib.SetTargetFPS(0);
         while (!Raylib.WindowShouldClose() && !session.QuitRequested)
         {
-            if (!fixedFrames && Runtime.TargetFrameRate != pacedTo)
-            {
-                pacedTo = Runtime.TargetFrameRate;
-                Raylib.SetTargetFPS(Math.Max(0, pacedTo));
-            }
+            // A run of a set number of frames steps by 1/60 s as fast as it can, so its pictures repeat.
+            pacer.TargetRate = fixedFrames ? 0 : Runtime.TargetFrameRate;
+            double elapsed = pacer.WaitForNextFrame(recorder.Poll);
+            recorder.TakeEvents(changes);
             Runtime.Screen.ReportWindowSize(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
             WatchFocus();
+            keys.Take(changes);
+            // What the pause menu took (the press that resumed, too) is not the game's.
+            bool menuHadInput = paused;
             HandleWindowKeys();
             if (Options.Frames is int last && frames + 1 == last && Options.Screenshot != null)
                 screenshotPath = Path.GetFullPath(Options.Screenshot);
 
+            input.Feed(changes, releasesOnly: menuHadInput);
             profile?.BeginFrame();
             hudLayout?.BeforeFrame(frames);
             if (paused) DrawPausedFrame();
-            else Runtime.Step(fixedFrames ? Clock.HeadlessFrame : FrameSeconds());
+            else Runtime.Step(fixedFrames ? Clock.HeadlessFrame : FrameSeconds(elapsed));
             speakers?.Service();
             profile?.EndFrame(presentSeconds, renderer);
             frames++;
@@ -113,14 +122,15 @@ sealed class GameWindow : IDisposable
         session.Quit();
         double seconds = clock.Elapsed.TotalSeconds;
         session.Note($"window: {frames} frames in {seconds:0.00} s ({frames / Math.Max(seconds, 1e-9):0.0} frames per second) at {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}");
+        session.Note($"input: {Runtime.Input.PointerPresses} pointer presses and {Runtime.Input.KeyPresses} key presses reached the game");
         if (Options.Verbose && renderer != null)
             session.Note($"renderer: {renderer.DrawCalls} mesh draw calls in the last frame, {renderer.Scene.Chunks} merged chunks");
         return ExitCodes.Ok;
     }
 
-    float FrameSeconds()
+    float FrameSeconds(double elapsed)
     {
-        float dt = Raylib.GetFrameTime();
+        float dt = (float)elapsed;
         if (dt <= 0) dt = 1f / Math.Max(1, Runtime.TargetFrameRate);
         return Math.Min(dt, LongestFrame);
     }
@@ -135,22 +145,21 @@ sealed class GameWindow : IDisposable
 
     void HandleWindowKeys()
     {
-        keys.Sample();
-        bool alt = HostKeys.Alt;
-        if (keys.Pressed(KeyboardKey.F11) || (alt && keys.Pressed(KeyboardKey.Enter)))
+        if (keys.WasPressed(KeyCode.F11) || (keys.Alt && keys.WasPressed(KeyCode.Return)))
         {
             WindowSizing.ToggleFullscreen();
             return;
         }
-        if (keys.Pressed(KeyboardKey.F9)) screenshotPath = Screenshots.NextPath(session.DataFolder);
-        bool padStart = Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleRight);
-        if (keys.Pressed(KeyboardKey.Escape) || (!paused && padStart))
+        if (keys.WasPressed(KeyCode.F9)) screenshotPath = Screenshots.NextPath(session.DataFolder);
+        if (renderer?.Overlay is { } overlay && keys.WasPressed(KeyCode.F7)) overlay.Overview = !overlay.Overview;
+        if (!paused)
         {
-            SetPaused(!paused);
+            // Esc and B reach the game first: they close its open panel, or come back as OpenPauseMenu.
+            if (keys.WasPressed(KeyCode.GamepadStart)) SetPaused(true);
             return;
         }
-        if (!paused || alt) return;
-        switch (menu.Update(keys, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()))
+        if (keys.Alt) return;
+        switch (menu.Update(changes, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()))
         {
             case PauseChoice.Resume: SetPaused(false); break;
             case PauseChoice.ToggleSound: sound.Toggle(); break;
@@ -159,12 +168,13 @@ sealed class GameWindow : IDisposable
         }
     }
 
+    void OpenPauseMenu() => SetPaused(true);
+
     void SetPaused(bool value)
     {
         if (paused == value) return;
         paused = value;
         if (paused) menu.Open();
-        else input.IgnorePointerUntilReleased();
         speakers?.SetHostPaused(paused);
     }
 
@@ -189,6 +199,8 @@ sealed class GameWindow : IDisposable
         long presentStart = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
         presentSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(presentStart).TotalSeconds;
+        // Ending the picture polled the window's events: keep what that poll saw.
+        recorder.Capture();
     }
 
     public void Dispose()

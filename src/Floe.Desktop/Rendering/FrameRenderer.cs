@@ -29,6 +29,8 @@ sealed class FrameRenderer : IDisposable
     public int Triangles => materials.Triangles;
     public SceneRenderer Scene => scene;
     public CanvasRenderer Canvases => canvases;
+    /// <summary>The navigation overlay drawn over the level, when asked for.</summary>
+    public NavOverlay? Overlay { get; set; }
 
     public FrameRenderer(Runtime runtime)
     {
@@ -69,6 +71,7 @@ sealed class FrameRenderer : IDisposable
         billboards.DrawShadows(contents.Shadows, frustum);
         scene.DrawTransparent(frustum);
         billboards.DrawParticles(contents.Particles, view, frustum);
+        Overlay?.Draw();
         labels.Draw(view);
         ViewProjection.End();
         target.End();
@@ -77,6 +80,7 @@ sealed class FrameRenderer : IDisposable
         // The scene target covers the whole window: nothing to clear under it.
         target.DrawToWindow(width, height);
         canvases.Draw(height);
+        Overlay?.DrawLegend(height);
         times?.Finish();
         scene.EndFrame();
         labels.EndFrame();
@@ -95,6 +99,7 @@ sealed class FrameRenderer : IDisposable
 
     ViewProjection CameraView(float aspect)
     {
+        if (Overlay?.OverviewView(aspect) is { } overview) return overview;
         if (runtime.Cameras.Main is Camera camera && !camera.IsDestroyed)
         {
             var t = camera.transform;

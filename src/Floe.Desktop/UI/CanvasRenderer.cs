@@ -3,7 +3,7 @@ namespace Floe.Desktop;
 /// <summary>
 /// Draws the screen-space canvases over the 3D view, lowest sorting order first and, within a
 /// canvas, parents before children and earlier siblings first: images (sprite or plain shape,
-/// colour, alpha, fill, button tint), texts and the floating joystick.
+/// colour, alpha, fill, button tint), texts, the floating joystick and the keyboard focus.
 /// </summary>
 sealed class CanvasRenderer
 {
@@ -41,6 +41,7 @@ sealed class CanvasRenderer
             foreach (var joystick in runtime.UI.Joysticks)
                 if (joystick.isActiveAndEnabled && joystick.Visible && OnCanvas(joystick.transform, canvas)) DrawJoystick(joystick, canvas.scaleFactor);
         }
+        FocusRing.Draw(runtime.UI.Focus, height);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }

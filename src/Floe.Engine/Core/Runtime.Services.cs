@@ -45,7 +45,7 @@ public sealed partial class Runtime
     void SampleInput()
     {
         Input.Sample();
-        UI.ProcessPointer(Input);
+        UI.ProcessInput(Input);
     }
 
     void StepPhysics(float dt) => Physics.Step(dt);

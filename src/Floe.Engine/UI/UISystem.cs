@@ -2,7 +2,8 @@ namespace Floe.Engine;
 
 /// <summary>
 /// The runtime's screen-space UI: keeps the canvases fitted to the screen, and at frame step 1,
-/// right after input is sampled, routes the pointer. A press goes to the topmost button or
+/// right after input is sampled, moves the keyboard and gamepad focus (<see cref="UIFocus"/>) and
+/// routes the pointer. A press goes to the topmost button or
 /// pointer-taking graphic under it (later canvases, later siblings and children are on top); a
 /// press on nothing of the kind goes to the joystick. A click is the pointer released over the
 /// button it went down on. While keys or a gamepad give the stick, the stick drives the joystick
@@ -77,6 +78,15 @@ public sealed class UISystem
 
     public IReadOnlyList<Joystick> Joysticks => joysticks;
 
+    /// <summary>The keyboard and gamepad focus among the buttons that can be pressed now.</summary>
+    public UIFocus Focus { get; } = new();
+
+    /// <summary>
+    /// Raised at frame step 1 when Esc or a gamepad's B went down and no open panel has a closing
+    /// button to take it: the host opens its pause menu then.
+    /// </summary>
+    public event Action? CancelUnclaimed;
+
     /// <summary>The button the pointer went down on and is still held on, if any.</summary>
     public Button? PressedButton => pressed;
 
@@ -122,10 +132,20 @@ public sealed class UISystem
         layoutDirty = false;
     }
 
-    /// <summary>Frame step 1, after sampling.</summary>
-    internal void ProcessPointer(InputState input)
+    /// <summary>Frame step 1, after sampling: keys and gamepad buttons in the order they went down, then the pointer.</summary>
+    internal void ProcessInput(InputState input)
     {
         LayOut();
+        Focus.Refresh(this, runtime.Screen.Width, runtime.Screen.Height);
+        // While some button can take the focus, the arrows and the d-pad move it instead of walking.
+        input.Settle(navigationTaken: Focus.Targets.Count > 0);
+        foreach (var key in input.KeysPressed)
+            if (!Focus.Handle(key, Press)) CancelUnclaimed?.Invoke();
+        ProcessPointer(input);
+    }
+
+    void ProcessPointer(InputState input)
+    {
         var point = input.pointerPosition;
         if (pressed != null && !pressed.isActiveAndEnabled) pressed = null;
         if (heldJoystick != null && !heldJoystick.isActiveAndEnabled) heldJoystick = null;
@@ -154,6 +174,7 @@ public sealed class UISystem
 
         if (input.pointerDown)
         {
+            Focus.PointerWentDown();
             ReleasePointer(clickAt: null);
             if (top.button != null) pressed = top.button.interactable ? top.button : null;
             else if (top.target == null && LiveJoystick(point) is { } j)
@@ -177,8 +198,19 @@ public sealed class UISystem
         if (b != null) b.isPressed = false;
         if (heldJoystick != null && !stickHold) { heldJoystick.Release(); heldJoystick = null; }
         if (b == null || b != clickAt) return;
+        Press(b);
+    }
+
+    void Press(Button b)
+    {
         try { b.Click(); }
         catch (Exception e) { runtime.ReportFault(b, "onClick", e); }
+    }
+
+    /// <summary>Every active button under the live canvases, in drawing order.</summary>
+    internal void CollectButtons(List<Button> into)
+    {
+        foreach (var c in Canvases) into.AddRange(c.GetComponentsInChildren<Button>());
     }
 
     Joystick? LiveJoystick(Vector2? at)
