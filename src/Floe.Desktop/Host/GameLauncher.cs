@@ -28,9 +28,12 @@ static class GameLauncher
         }
         using var window = GameWindow.Open(options.Verbose, options.WindowSize);
         if (window == null) return ExitCodes.Failure;
+        // Not before the window: the native library's start-up is not safe beside a busy thread.
+        var sounds = SoundPreparation.Start(data);
         using var session = new GameSession(options, data, scenes, window.Size);
         using var quitSignals = new QuitSignals(session.RequestQuit);
-        return window.Run(session);
+        try { return window.Run(session); }
+        finally { sounds.Report(session.Note); }
     }
 
     static int RunHeadless(GameSession session, int frames)
