@@ -67,7 +67,7 @@ sealed class GameWindow : IDisposable
         audio = new AudioDevice(session.Note, Options.Verbose);
         if (audio.Ready) Runtime.Audio.Backend = speakers = new RaylibAudioBackend();
         sound = new SoundSwitch(Runtime.Prefs, Runtime.Audio, () => LevelMusic.StartIfSkipped(Runtime));
-        Runtime.Input.Source = session.Autoplay is { } driver ? new AutoplayTakeover(input, driver) : input;
+        Runtime.Input.Source = session.Recorded(session.Autoplay is { } driver ? new AutoplayTakeover(input, driver) : input);
         Runtime.Draw = _ => DrawFrame();
         Runtime.UI.CancelUnclaimed += OpenPauseMenu;
         if (Options.Profile is { } path)
@@ -162,7 +162,7 @@ sealed class GameWindow : IDisposable
         switch (menu.Update(changes, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()))
         {
             case PauseChoice.Resume: SetPaused(false); break;
-            case PauseChoice.ToggleSound: sound.Toggle(); break;
+            case PauseChoice.ToggleSound: sound.Toggle(); session.HostAction(HostActions.ToggleSound); break;
             case PauseChoice.Restart: session.RestartLevel(); SetPaused(false); break;
             case PauseChoice.Quit: session.RequestQuit(); break;
         }
