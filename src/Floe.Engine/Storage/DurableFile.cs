@@ -6,7 +6,7 @@ namespace Floe.Engine;
 /// Replaces a small file so that a crash at any moment leaves either the old or the new contents
 /// on disk, and keeps the old contents as <c>name.bak</c>.
 /// </summary>
-internal static partial class DurableFile
+public static partial class DurableFile
 {
     public static string TempPathOf(string path) => path + ".tmp";
 
@@ -27,6 +27,21 @@ internal static partial class DurableFile
         else
             File.Move(tmp, path);
         FlushFolder(folder);
+    }
+
+    /// <summary>
+    /// Moves a file that does not parse out of the way under a dated name beside it (never
+    /// overwriting anything) and returns that name, so nothing the player had is lost.
+    /// </summary>
+    public static string MoveAside(string file)
+    {
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
+        string target = $"{file}.damaged-{stamp}";
+        for (int n = 2; File.Exists(target); n++)
+            target = $"{file}.damaged-{stamp}-{n}";
+        File.Move(file, target);
+        FlushFolder(Path.GetDirectoryName(file)!);
+        return target;
     }
 
     /// <summary>Makes renames inside the folder durable. Linux needs this; elsewhere it does nothing.</summary>
