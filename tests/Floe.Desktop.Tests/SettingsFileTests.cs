@@ -13,7 +13,7 @@ public class SettingsFileTests
         ReducedMotion = true,
         SafePalette = true,
         PauseWhenUnfocused = false,
-        Keys = KeyBindings.Default.With(KeyAction.Up, KeyboardKey.I).With(KeyAction.Menu, KeyboardKey.M),
+        Keys = PlayerKeys.Default.With(KeyAction.Up, KeyboardKey.I).With(KeyAction.Menu, KeyboardKey.M),
         Window = new WindowPlacement(40, 30, 500, 880),
     };
 
@@ -96,10 +96,10 @@ public class SettingsFileTests
     [Fact]
     public void Binding_a_key_another_action_has_swaps_the_two()
     {
-        var keys = KeyBindings.Default.With(KeyAction.Up, KeyboardKey.S);
+        var keys = PlayerKeys.Default.With(KeyAction.Up, KeyboardKey.S);
 
         Assert.Equal(KeyboardKey.S, keys.Up);
         Assert.Equal(KeyboardKey.W, keys.Down);
-        Assert.Equal(5, KeyBindings.Actions.Select(a => keys[a]).Distinct().Count());
+        Assert.Equal(5, PlayerKeys.Actions.Select(a => keys[a]).Distinct().Count());
     }
 }

@@ -12,9 +12,12 @@ static class GameLauncher
             using var headless = new GameSession(options, data, scenes, screen: null);
             return RunHeadless(headless, options.Frames!.Value);
         }
-        using var window = GameWindow.Open(options.Verbose);
+        // The window opens where the settings left it, before the game's log is open.
+        var settingsLog = new DeferredLog();
+        var settings = LiveSettings.Open(data, settingsLog.Write);
+        using var window = GameWindow.Open(options.Verbose, settings.Current);
         if (window == null) return ExitCodes.Failure;
-        using var session = new GameSession(options, data, scenes, window.Size);
+        using var session = new GameSession(options, data, scenes, window.Size, settings, settingsLog);
         return window.Run(session);
     }
 

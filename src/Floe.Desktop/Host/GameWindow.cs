@@ -14,6 +14,9 @@ sealed class GameWindow : IDisposable
     readonly DesktopInput input = new();
     readonly HostKeys keys = new();
     readonly PauseMenu menu = new();
+    readonly FrozenFrame frozen = new();
+    SettingsMenu settingsMenu = null!;
+    WindowSettings windowSettings = null!;
     GameSession session = null!;
     FrameRenderer? renderer;
     AudioDevice? audio;
@@ -27,7 +30,7 @@ sealed class GameWindow : IDisposable
     GameWindow() { }
 
     /// <summary>Opens the window, or says why it cannot and returns null.</summary>
-    public static GameWindow? Open(bool verbose)
+    public static GameWindow? Open(bool verbose, PlayerSettings settings)
     {
         if (StartupCheck.Problem() is { } problem)
         {
@@ -35,7 +38,8 @@ sealed class GameWindow : IDisposable
             return null;
         }
         Raylib.SetTraceLogLevel(verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // Hidden until it has its size and place, so it does not jump on the desktop.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Floe");
         if (!Raylib.IsWindowReady())
         {
@@ -43,7 +47,9 @@ sealed class GameWindow : IDisposable
             return null;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
-        WindowSizing.FitToMonitor(DefaultWidth, DefaultHeight);
+        WindowSizing.Place(settings.Window);
+        WindowIcon.Set();
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         return new GameWindow();
     }
 
@@ -61,6 +67,9 @@ sealed class GameWindow : IDisposable
         sound = new SoundSwitch(Runtime.Prefs, Runtime.Audio, () => LevelMusic.StartIfSkipped(Runtime));
         Runtime.Input.Source = session.Autoplay is { } driver ? new AutoplayTakeover(input, driver) : input;
         Runtime.Draw = _ => DrawFrame();
+        settingsMenu = new SettingsMenu(new SettingsPage(session.Settings));
+        windowSettings = new WindowSettings(session.Settings, input);
+        session.Settings.Changed += _ => frozen.Forget();
         try { return Loop(); }
         finally
         {
@@ -78,11 +87,13 @@ sealed class GameWindow : IDisposable
         int pacedTo = -1;
         while (!Raylib.WindowShouldClose() && !session.QuitRequested)
         {
-            if (!fixedFrames && Runtime.TargetFrameRate != pacedTo)
+            int rate = paused ? IdleRate() : Runtime.TargetFrameRate;
+            if (!fixedFrames && rate != pacedTo)
             {
-                pacedTo = Runtime.TargetFrameRate;
+                pacedTo = rate;
                 Raylib.SetTargetFPS(Math.Max(0, pacedTo));
             }
+            windowSettings.Watch();
             Runtime.Screen.ReportWindowSize(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
             WatchFocus();
             HandleWindowKeys();
@@ -95,6 +106,7 @@ sealed class GameWindow : IDisposable
             frames++;
             if (Options.Frames is int n && frames >= n) break;
         }
+        windowSettings.Remember();
         session.Quit();
         double seconds = clock.Elapsed.TotalSeconds;
         session.Note($"window: {frames} frames in {seconds:0.00} s ({frames / Math.Max(seconds, 1e-9):0.0} frames per second) at {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}");
@@ -110,13 +122,30 @@ sealed class GameWindow : IDisposable
         return Math.Min(dt, LongestFrame);
     }
 
-    /// <summary>The player may not come back to a window that lost focus: save then.</summary>
+    /// <summary>
+    /// The player may not come back to a window that lost focus: save then, and pause unless the
+    /// settings say not to (a run of a set number of frames is a script and never pauses itself).
+    /// </summary>
     void WatchFocus()
     {
         bool now = Raylib.IsWindowFocused();
-        if (focused && !now) Runtime.FocusLost();
+        if (focused && !now)
+        {
+            Runtime.FocusLost();
+            if (windowSettings.PauseWhenUnfocused && Options.Frames == null) SetPaused(true);
+        }
         focused = now;
     }
+
+    bool InputArrived() => keys.Any || Raylib.GetMouseDelta() != Vector2.Zero || Raylib.GetMouseWheelMove() != 0
+        || Raylib.IsMouseButtonPressed(MouseButton.Left) || Raylib.IsMouseButtonReleased(MouseButton.Left)
+        || Raylib.GetGamepadButtonPressed() != 0 || Array.Exists(RepeatingKeys, k => Raylib.IsKeyPressedRepeat(k));
+
+    /// <summary>Keys held to step through the menus.</summary>
+    static readonly KeyboardKey[] RepeatingKeys = [KeyboardKey.Up, KeyboardKey.Down, KeyboardKey.Left, KeyboardKey.Right,
+        KeyboardKey.W, KeyboardKey.S, KeyboardKey.A, KeyboardKey.D];
+
+    int IdleRate() => focused && !Raylib.IsWindowMinimized() ? FrozenFrame.PausedRate : FrozenFrame.AwayRate;
 
     void HandleWindowKeys()
     {
@@ -124,12 +153,17 @@ sealed class GameWindow : IDisposable
         bool alt = HostKeys.Alt;
         if (keys.Pressed(KeyboardKey.F11) || (alt && keys.Pressed(KeyboardKey.Enter)))
         {
-            WindowSizing.ToggleFullscreen();
+            windowSettings.ToggleFullScreen();
             return;
         }
         if (keys.Pressed(KeyboardKey.F9)) screenshotPath = Screenshots.NextPath(session.DataFolder);
+        if (paused && settingsMenu.Page.IsOpen)
+        {
+            settingsMenu.Update(keys, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            return;
+        }
         bool padStart = Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleRight);
-        if (keys.Pressed(KeyboardKey.Escape) || (!paused && padStart))
+        if (keys.Pressed(KeyboardKey.Escape) || keys.Pressed(windowSettings.MenuKey) || (!paused && padStart))
         {
             SetPaused(!paused);
             return;
@@ -139,6 +173,7 @@ sealed class GameWindow : IDisposable
         {
             case PauseChoice.Resume: SetPaused(false); break;
             case PauseChoice.ToggleSound: sound.Toggle(); break;
+            case PauseChoice.Settings: settingsMenu.Page.Open(); break;
             case PauseChoice.Restart: session.RestartLevel(); SetPaused(false); break;
             case PauseChoice.Quit: session.RequestQuit(); break;
         }
@@ -149,13 +184,38 @@ sealed class GameWindow : IDisposable
         if (paused == value) return;
         paused = value;
         if (paused) menu.Open();
-        else input.IgnorePointerUntilReleased();
+        else
+        {
+            input.IgnorePointerUntilReleased();
+            frozen.Forget();
+        }
         speakers?.SetHostPaused(paused);
     }
 
-    /// <summary>The game stands still, but the window may have been resized: lay the UI out for it first.</summary>
+    /// <summary>
+    /// The game stands still: the held picture and the menu. The first paused frame, or one after
+    /// the window was resized or a setting changed, draws the game afresh (its UI laid out for the
+    /// window) and holds that picture.
+    /// </summary>
     void DrawPausedFrame()
     {
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        if (frozen.Fits(width, height))
+        {
+            if (!frozen.NeedsPresenting(InputArrived()) && screenshotPath == null)
+            {
+                // Nothing to show: sleep out the frame (the native wait spins for part of it) and take
+                // the window's events, without a picture.
+                Thread.Sleep(1000 / IdleRate());
+                Raylib.PollInputEvents();
+                return;
+            }
+            Raylib.BeginDrawing();
+            frozen.Draw(width, height);
+            DrawOverlay();
+            Raylib.EndDrawing();
+            return;
+        }
         Runtime.UI.LayOut();
         DrawFrame();
     }
@@ -165,17 +225,27 @@ sealed class GameWindow : IDisposable
     {
         Raylib.BeginDrawing();
         renderer!.Draw();
-        if (paused) menu.Draw(renderer.Fonts, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), sound.On);
+        if (paused) frozen.Capture(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        DrawOverlay();
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>Over the game's picture: the pause menu or the settings page; then a pending screenshot.</summary>
+    void DrawOverlay()
+    {
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        if (paused && settingsMenu.Page.IsOpen) settingsMenu.Draw(renderer!.Fonts, width, height);
+        else if (paused) menu.Draw(renderer!.Fonts, width, height, sound.On);
         if (screenshotPath != null)
         {
             Screenshots.Save(screenshotPath, session.Note);
             screenshotPath = null;
         }
-        Raylib.EndDrawing();
     }
 
     public void Dispose()
     {
+        frozen.Dispose();
         renderer?.Dispose();
         speakers?.Dispose();
         audio?.Dispose();

@@ -14,6 +14,9 @@ sealed class DesktopInput : IInputSource
 
     bool ignorePointerUntilReleased;
 
+    /// <summary>The player's walking keys, read as the game's own.</summary>
+    public KeyRemap Keys { get; set; } = new(PlayerKeys.Default);
+
     /// <summary>After the pause menu closes, the click that closed it is not the game's.</summary>
     public void IgnorePointerUntilReleased() => ignorePointerUntilReleased = true;
 
@@ -44,7 +47,7 @@ sealed class DesktopInput : IInputSource
     }
 
     /// <summary>Axes from the arrow keys and WASD: +x right, +y up the screen; diagonals have length 1.</summary>
-    static Vector2? KeyStick()
+    Vector2? KeyStick()
     {
         float x = (Down(KeyboardKey.Right) || Down(KeyboardKey.D) ? 1 : 0) - (Down(KeyboardKey.Left) || Down(KeyboardKey.A) ? 1 : 0);
         float y = (Down(KeyboardKey.Up) || Down(KeyboardKey.W) ? 1 : 0) - (Down(KeyboardKey.Down) || Down(KeyboardKey.S) ? 1 : 0);
@@ -70,7 +73,7 @@ sealed class DesktopInput : IInputSource
         return null;
     }
 
-    static bool Down(KeyboardKey key) => Raylib.IsKeyDown(key);
+    bool Down(KeyboardKey key) => Keys.Held(key, k => Raylib.IsKeyDown(k));
 
     static (KeyCode, KeyboardKey)[] BuildKeyMap()
     {

@@ -16,6 +16,12 @@ sealed class HostKeys
         for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed()) pressed.Add((KeyboardKey)key);
     }
 
+    /// <summary>Some key was pressed since the last frame.</summary>
+    public bool Any => pressed.Count > 0;
+
+    /// <summary>The keys pressed since the last frame, in no set order.</summary>
+    public IEnumerable<KeyboardKey> PressedKeys => pressed;
+
     public bool Pressed(KeyboardKey key) => pressed.Contains(key) || Raylib.IsKeyPressed(key);
 
     /// <summary>Pressed, or held long enough to repeat.</summary>

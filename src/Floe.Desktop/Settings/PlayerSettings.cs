@@ -17,7 +17,7 @@ public sealed record PlayerSettings
     /// <summary>The colour-blind-safe palette for gates and counters.</summary>
     public bool SafePalette { get; init; }
     public bool PauseWhenUnfocused { get; init; } = true;
-    public KeyBindings Keys { get; init; } = KeyBindings.Default;
+    public PlayerKeys Keys { get; init; } = PlayerKeys.Default;
     /// <summary>The window's last place and size when it was not full screen; null until it has been shown.</summary>
     public WindowPlacement? Window { get; init; }
 
@@ -42,9 +42,9 @@ public sealed record PlayerSettings
 public sealed record WindowPlacement(int X, int Y, int Width, int Height);
 
 /// <summary>The keys for walking and for the menu. The arrow keys walk and Esc opens the menu whatever these say.</summary>
-public sealed record KeyBindings(KeyboardKey Up, KeyboardKey Down, KeyboardKey Left, KeyboardKey Right, KeyboardKey Menu)
+public sealed record PlayerKeys(KeyboardKey Up, KeyboardKey Down, KeyboardKey Left, KeyboardKey Right, KeyboardKey Menu)
 {
-    public static KeyBindings Default { get; } = new(KeyboardKey.W, KeyboardKey.S, KeyboardKey.A, KeyboardKey.D, KeyboardKey.P);
+    public static PlayerKeys Default { get; } = new(KeyboardKey.W, KeyboardKey.S, KeyboardKey.A, KeyboardKey.D, KeyboardKey.P);
 
     public static IReadOnlyList<KeyAction> Actions { get; } = [KeyAction.Up, KeyAction.Down, KeyAction.Left, KeyAction.Right, KeyAction.Menu];
 
@@ -62,7 +62,7 @@ public sealed record KeyBindings(KeyboardKey Up, KeyboardKey Down, KeyboardKey L
     };
 
     /// <summary>Binds <paramref name="key"/> to <paramref name="action"/>; an action that had the key takes this one's old key.</summary>
-    public KeyBindings With(KeyAction action, KeyboardKey key)
+    public PlayerKeys With(KeyAction action, KeyboardKey key)
     {
         var old = this[action];
         var swapped = this;
@@ -71,7 +71,7 @@ public sealed record KeyBindings(KeyboardKey Up, KeyboardKey Down, KeyboardKey L
         return swapped.Set(action, key);
     }
 
-    KeyBindings Set(KeyAction action, KeyboardKey key) => action switch
+    PlayerKeys Set(KeyAction action, KeyboardKey key) => action switch
     {
         KeyAction.Up => this with { Up = key },
         KeyAction.Down => this with { Down = key },

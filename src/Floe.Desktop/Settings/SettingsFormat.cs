@@ -23,7 +23,7 @@ static class SettingsFormat
             w.WriteBoolean("safePalette", s.SafePalette);
             w.WriteBoolean("pauseWhenUnfocused", s.PauseWhenUnfocused);
             w.WriteStartObject("keys");
-            foreach (var action in KeyBindings.Actions) w.WriteString(KeyName(action), s.Keys[action].ToString());
+            foreach (var action in PlayerKeys.Actions) w.WriteString(KeyName(action), s.Keys[action].ToString());
             w.WriteEndObject();
             if (s.Window is { } place)
             {
@@ -53,7 +53,7 @@ static class SettingsFormat
             var d = PlayerSettings.Default;
             var keys = d.Keys;
             if (Member(root, "keys", JsonValueKind.Object) is { } bound)
-                foreach (var action in KeyBindings.Actions)
+                foreach (var action in PlayerKeys.Actions)
                     if (Member(bound, KeyName(action), JsonValueKind.String, "keys.") is { } name)
                         keys = Bind(keys, action, name.GetString()!);
             WindowPlacement? window = null;
@@ -76,11 +76,11 @@ static class SettingsFormat
 
     static string KeyName(KeyAction action) => action.ToString().ToLowerInvariant();
 
-    static KeyBindings Bind(KeyBindings keys, KeyAction action, string name)
+    static PlayerKeys Bind(PlayerKeys keys, KeyAction action, string name)
     {
         if (!Enum.TryParse(name, ignoreCase: true, out KeyboardKey key) || !Enum.IsDefined(key) || int.TryParse(name, out _))
             throw new FormatException($"\"keys.{KeyName(action)}\": '{name}' is not a key name");
-        if (KeyBindings.IsReserved(key))
+        if (PlayerKeys.IsReserved(key))
             throw new FormatException($"\"keys.{KeyName(action)}\": {key} is kept by the window and cannot be bound");
         return keys.With(action, key);
     }
