@@ -15,6 +15,7 @@ public class CommandLineTests
     [InlineData("--headless")]
     [InlineData("--headless", "--frames", "3", "--screenshot", "shot.png")]
     [InlineData("--frames", "3", "--screenshot", "shot.bmp")]
+    [InlineData("--headless", "--frames", "3", "--show-nav")]
     [InlineData("--no-such-option")]
     public void A_bad_command_line_gets_one_error_line_and_exit_code_2(params string[] args)
     {

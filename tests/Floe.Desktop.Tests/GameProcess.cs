@@ -19,6 +19,36 @@ static class GameProcess
     public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null, int timeoutSeconds = 120,
         IEnumerable<string>? unset = null, string? program = null, string? workingDirectory = null, string? programFolder = null)
     {
+        using var running = Start(args, environment, unset, program, workingDirectory, programFolder);
+        return running.Finish(timeoutSeconds);
+    }
+
+    /// <summary>A game started and still running, for a test that acts on it (sends a signal) before it ends.</summary>
+    public sealed class Running(Process process, Task<string> output, Task<string> errors, string what) : IDisposable
+    {
+        public Process Process => process;
+
+        public Result Finish(int timeoutSeconds = 120)
+        {
+            if (!process.WaitForExit(timeoutSeconds * 1000))
+            {
+                process.Kill(entireProcessTree: true);
+                throw new TimeoutException($"the game did not exit within {timeoutSeconds} s: {what}");
+            }
+            process.WaitForExit();
+            return new Result(process.ExitCode, output.Result, errors.Result);
+        }
+
+        public void Dispose()
+        {
+            if (!process.HasExited) process.Kill(entireProcessTree: true);
+            process.Dispose();
+        }
+    }
+
+    public static Running Start(IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null,
+        IEnumerable<string>? unset = null, string? program = null, string? workingDirectory = null, string? programFolder = null)
+    {
         program ??= programFolder != null ? Path.Combine(programFolder, "Floe.Desktop.dll") : BuiltProgram;
         bool managed = program.EndsWith(".dll", StringComparison.Ordinal);
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
@@ -35,15 +65,9 @@ static class GameProcess
             foreach (var (key, value) in environment) start.Environment[key] = value;
         foreach (string key in unset ?? []) start.Environment.Remove(key);
 
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("could not start " + start.FileName);
+        var process = Process.Start(start) ?? throw new InvalidOperationException("could not start " + start.FileName);
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(timeoutSeconds * 1000))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"the game did not exit within {timeoutSeconds} s: {string.Join(' ', args)}");
-        }
-        process.WaitForExit();
-        return new Result(process.ExitCode, output.Result, errors.Result);
+        return new Running(process, output, errors, string.Join(' ', args));
     }
 }

@@ -24,3 +24,56 @@ public class LevelCheckTests
         Assert.NotEqual(0, GameProcess.Run(["check-levels", scenes.File("nothing-here")]).ExitCode);
     }
 }
+
+public class WalkwayCheckTests
+{
+    static string ShippedScenes => Path.Combine(AppContext.BaseDirectory, "scenes");
+
+    /// <summary>The shipped scenes copied to a folder of the test's own, one level edited.</summary>
+    static TempFolder EditedScenes(string level, string from, string to)
+    {
+        var scenes = new TempFolder();
+        foreach (var file in Directory.GetFiles(ShippedScenes, "*.json", SearchOption.AllDirectories))
+        {
+            var copy = scenes.File(Path.GetRelativePath(ShippedScenes, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.Copy(file, copy);
+        }
+        var edited = scenes.File(level + ".json");
+        var text = File.ReadAllText(edited);
+        Assert.Contains(from, text);
+        File.WriteAllText(edited, text.Replace(from, to));
+        return scenes;
+    }
+
+    static (int exitCode, string[] errors) Check(string folder)
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        int exitCode = LevelChecker.Run(folder, output, errors);
+        return (exitCode, errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Fact]
+    public void The_shipped_levels_have_no_narrow_walkway_and_every_station_in_reach()
+    {
+        var (exitCode, errors) = Check(ShippedScenes);
+        Assert.True(exitCode == 0, string.Join("\n", errors));
+    }
+
+    [Theory]
+    // An agent too wide for the 3-unit jetty: the jetty is named, and the boat at its end is out of reach.
+    [InlineData("Level1", "\"agentRadius\": 0.8", "\"agentRadius\": 1.6", "Level1.json: walkway 'Jetty' (3 × 5) is too narrow for an agent of radius 1.6")]
+    [InlineData("Level1", "\"agentRadius\": 0.8", "\"agentRadius\": 1.6", "Level1.json: the boat 'Boat'")]
+    // A stand moved out into the sea.
+    [InlineData("Level2", "\"name\": \"Stand\", \"position\": [8.5, 0, -2.5]", "\"name\": \"Stand\", \"position\": [8.5, 0, -9.5]", "Level2.json: the stand 'Stand' at (8.5, -10.7) is out of the player's reach")]
+    // A bridge narrowed to a plank.
+    [InlineData("Level3", "\"size\": [3, 0.3, 7]", "\"size\": [1.2, 0.3, 7]", "Level3.json: walkway 'Bridge' (1.2 × 7) is too narrow")]
+    public void A_walkway_too_narrow_for_the_agent_or_a_station_out_of_reach_fails_the_check(string level, string from, string to, string error)
+    {
+        using var scenes = EditedScenes(level, from, to);
+        var (exitCode, errors) = Check(scenes.Path);
+        Assert.NotEqual(0, exitCode);
+        Assert.Contains(errors, e => e.StartsWith(error, StringComparison.Ordinal));
+    }
+}

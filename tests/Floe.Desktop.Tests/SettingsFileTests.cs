@@ -1,4 +1,4 @@
-using Raylib_cs;
+using Floe.Engine;
 
 namespace Floe.Desktop.Tests;
 
@@ -13,7 +13,7 @@ public class SettingsFileTests
         ReducedMotion = true,
         SafePalette = true,
         PauseWhenUnfocused = false,
-        Keys = PlayerKeys.Default.With(KeyAction.Up, KeyboardKey.I).With(KeyAction.Menu, KeyboardKey.M),
+        Keys = PlayerKeys.Default.With(KeyAction.Up, KeyCode.I).With(KeyAction.Menu, KeyCode.M),
         Window = new WindowPlacement(40, 30, 500, 880),
     };
 
@@ -96,10 +96,10 @@ public class SettingsFileTests
     [Fact]
     public void Binding_a_key_another_action_has_swaps_the_two()
     {
-        var keys = PlayerKeys.Default.With(KeyAction.Up, KeyboardKey.S);
+        var keys = PlayerKeys.Default.With(KeyAction.Up, KeyCode.S);
 
-        Assert.Equal(KeyboardKey.S, keys.Up);
-        Assert.Equal(KeyboardKey.W, keys.Down);
+        Assert.Equal(KeyCode.S, keys.Up);
+        Assert.Equal(KeyCode.W, keys.Down);
         Assert.Equal(5, PlayerKeys.Actions.Select(a => keys[a]).Distinct().Count());
     }
 }

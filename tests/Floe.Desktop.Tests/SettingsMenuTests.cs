@@ -32,9 +32,9 @@ public class SettingsMenuTests
             page.Handle(MenuCommand.Activate);
             Go(page, SettingsPage.Row.KeyUp);
             page.Handle(MenuCommand.Activate);
-            page.KeyPressed(KeyboardKey.F11);
+            page.KeyPressed(KeyCode.F11);
             Assert.Equal(KeyAction.Up, page.Capturing);
-            page.KeyPressed(KeyboardKey.I);
+            page.KeyPressed(KeyCode.I);
 
             Assert.Equal(0.8f, runtime.Audio.GroupVolume(AudioGroup.Music), 4);
             Assert.Equal(0.9f, runtime.Audio.GroupVolume(AudioGroup.Effects), 4);
@@ -46,7 +46,7 @@ public class SettingsMenuTests
 
         using var again = Launch(data);
         var s = again.Settings.Current;
-        Assert.Equal((0.8f, 0.9f, 1.1f, true, true, false, KeyboardKey.I),
+        Assert.Equal((0.8f, 0.9f, 1.1f, true, true, false, KeyCode.I),
             (MathF.Round(s.MusicVolume, 3), MathF.Round(s.EffectsVolume, 3), s.UiScale, s.ReducedMotion, s.SafePalette, s.PauseWhenUnfocused, s.Keys.Up));
         Assert.Equal(0.8f, again.Runtime.Audio.GroupVolume(AudioGroup.Music), 4);
         Assert.True(again.Runtime.Accessibility.ReducedMotion);
@@ -92,26 +92,30 @@ public class SettingsMenuTests
         Assert.False(page.IsOpen);
     }
 
-    public static TheoryData<string, KeyboardKey, KeyboardKey?> Remapped => new()
+    public static TheoryData<string, KeyCode, KeyCode?> Remapped => new()
     {
         // with walking up bound to I and the menu to M: what each pressed key means to the game
-        { "the new up key walks up", KeyboardKey.I, KeyboardKey.W },
-        { "the old up key walks nowhere", KeyboardKey.W, null },
-        { "an untouched walking key stays", KeyboardKey.S, KeyboardKey.S },
-        { "the arrows always walk", KeyboardKey.Up, KeyboardKey.Up },
-        { "the menu key opens the menu", KeyboardKey.M, KeyboardKey.Escape },
-        { "Esc still opens the menu", KeyboardKey.Escape, KeyboardKey.Escape },
-        { "other keys pass", KeyboardKey.Space, KeyboardKey.Space },
+        { "the new up key walks up", KeyCode.I, KeyCode.W },
+        { "the old up key walks nowhere", KeyCode.W, null },
+        { "an untouched walking key stays", KeyCode.S, KeyCode.S },
+        { "the arrows always walk", KeyCode.UpArrow, KeyCode.UpArrow },
+        { "the menu key opens the menu", KeyCode.M, KeyCode.Escape },
+        { "Esc still opens the menu", KeyCode.Escape, KeyCode.Escape },
+        { "other keys pass", KeyCode.Space, KeyCode.Space },
     };
 
     [Theory]
     [MemberData(nameof(Remapped))]
-    public void Bound_keys_reach_the_game_as_its_own(string name, KeyboardKey pressed, KeyboardKey? meant)
+    public void Bound_keys_reach_the_game_as_its_own(string name, KeyCode pressed, KeyCode? meant)
     {
-        var remap = new KeyRemap(PlayerKeys.Default.With(KeyAction.Up, KeyboardKey.I).With(KeyAction.Menu, KeyboardKey.M));
+        var remap = new KeyRemap(PlayerKeys.Default.With(KeyAction.Up, KeyCode.I).With(KeyAction.Menu, KeyCode.M));
 
-        Assert.True(meant == remap.ToGame(pressed), $"{name}: {pressed} read as {remap.ToGame(pressed)}");
-        if (meant is { } key) Assert.True(remap.Held(key, k => k == pressed), $"{name}: holding {pressed} does not hold {key}");
+        var changes = new List<InputEvent> { InputEvent.PointerDown(new(5, 5)), InputEvent.KeyDown(pressed), InputEvent.KeyUp(pressed) };
+        remap.Apply(changes);
+
+        var expected = new List<InputEvent> { InputEvent.PointerDown(new(5, 5)) };
+        if (meant is { } key) expected.AddRange([InputEvent.KeyDown(key), InputEvent.KeyUp(key)]);
+        Assert.True(expected.SequenceEqual(changes), $"{name}: {pressed} read as {string.Join(", ", changes)}");
     }
 
     static GameSession Launch(TempFolder data) =>

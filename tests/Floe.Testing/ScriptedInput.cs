@@ -9,6 +9,7 @@ namespace Floe.Testing;
 public sealed class ScriptedInput : IInputSource
 {
     readonly Queue<(bool held, Vector2 position)> script = new();
+    readonly List<InputEvent> sent = new();
 
     public bool PointerHeld { get; set; }
     /// <summary>Window pixels, origin bottom-left, y up.</summary>
@@ -38,8 +39,35 @@ public sealed class ScriptedInput : IInputSource
         for (int i = 0; i < frames; i++) script.Enqueue((true, position));
     }
 
+    /// <summary>
+    /// Reports presses and releases with the next sample, in order, as a window delivers them
+    /// between two frames; the held state follows them.
+    /// </summary>
+    public void Send(params InputEvent[] events)
+    {
+        foreach (var e in events)
+        {
+            sent.Add(e);
+            switch (e.Kind)
+            {
+                case InputEventKind.PointerDown: PointerHeld = true; PointerPosition = e.Position; break;
+                case InputEventKind.PointerUp: PointerHeld = false; PointerPosition = e.Position; break;
+                case InputEventKind.KeyDown: Keys.Add(e.Key); break;
+                case InputEventKind.KeyUp: Keys.Remove(e.Key); break;
+            }
+        }
+    }
+
+    /// <summary>Presses and releases each key in turn, all before the next frame.</summary>
+    public void Tap(params KeyCode[] keys)
+    {
+        foreach (var k in keys) Send(InputEvent.KeyDown(k), InputEvent.KeyUp(k));
+    }
+
     public void Sample(InputSnapshot s)
     {
+        s.events.AddRange(sent);
+        sent.Clear();
         if (script.TryDequeue(out var frame))
         {
             PointerHeld = frame.held;

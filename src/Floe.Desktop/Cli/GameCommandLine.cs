@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using System.Globalization;
 
@@ -22,6 +23,15 @@ public static class GameCommandLine
     static readonly Option<string?> screenshot = new("--screenshot") { Description = "With --frames N: save a PNG screenshot after N frames, then exit", HelpName = "FILE" };
     static readonly Option<bool> verbose = new("--verbose") { Description = "Also write the log to stderr" };
     static readonly Option<bool> autoplay = new("--autoplay") { Description = "Let the game play itself" };
+    static readonly Option<string?> profile = new("--profile") { Description = "Write each frame's section times to FILE (comma-separated, one line a frame)", HelpName = "FILE" };
+    static readonly Option<(int Width, int Height)?> windowSize = new("--window-size")
+    {
+        Description = "Open the window at this size in pixels, such as 1280x720",
+        HelpName = "WxH",
+        CustomParser = ParseSize,
+    };
+    static readonly Option<string?> hudLayout = new("--hud-layout") { Description = "With --frames N: show every passing part of the HUD, then write its layout to FILE (JSON) and exit", HelpName = "FILE" };
+    static readonly Option<bool> showNav = new("--show-nav") { Description = "Draw where the player can walk (cells, obstacles, trigger volumes) over the level; F7 looks down on all of it" };
     static readonly Argument<string?> levelsFolder = new("folder")
     {
         Description = "The scenes folder to check (default: the game's own)",
@@ -35,33 +45,23 @@ public static class GameCommandLine
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
         {
-            Console.Error.WriteLine("floe: " + OneLine(parsed.Errors[0].Message));
+            Console.Error.WriteLine(ProgramName.Error(parsed.Errors[0].Message));
             return ExitCodes.Usage;
         }
         try { return parsed.Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false }); }
-        catch (UsageException e)
-        {
-            Console.Error.WriteLine("floe: " + OneLine(e.Message));
-            return ExitCodes.Usage;
-        }
-        catch (MissingEnvironmentException e)
-        {
-            Console.Error.WriteLine("floe: " + OneLine(e.Message));
-            return ExitCodes.Failure;
-        }
         catch (Exception e)
         {
-            Console.Error.WriteLine($"floe: stopped by an error: {e.GetType().Name}: {OneLine(e.Message)}");
-            Console.Error.WriteLine(e.ToString());
-            return ExitCodes.Failure;
+            return FatalErrors.Report(e, dataFolder: null, verbose: parsed.GetValue(verbose));
         }
     }
 
-    static RootCommand Build()
+    static Command Build()
     {
-        var root = new RootCommand("Floe: carve the ice, sell it, open the gates, reach the boat.")
+        // A root of our own name: the usage line says "floe", not the name of the assembly file.
+        var root = new Command(ProgramName.Command, "Floe: carve the ice, sell it, open the gates, reach the boat.")
         {
-            level, resetProgress, dataDir, seed, headless, frames, screenshot, verbose, autoplay,
+            level, resetProgress, dataDir, seed, headless, frames, screenshot, verbose, autoplay, windowSize, hudLayout, profile, showNav,
+            new HelpOption(), new VersionOption(),
         };
         root.SetAction(parsed => GameLauncher.Run(ReadOptions(parsed)));
 
@@ -85,6 +85,10 @@ public static class GameCommandLine
             Screenshot = parsed.GetValue(screenshot),
             Verbose = parsed.GetValue(verbose),
             Autoplay = parsed.GetValue(autoplay),
+            Profile = parsed.GetValue(profile),
+            WindowSize = parsed.GetValue(windowSize),
+            HudLayout = parsed.GetValue(hudLayout),
+            ShowNav = parsed.GetValue(showNav),
         };
         if (options.Headless && options.Frames == null)
             throw new UsageException("--headless needs --frames N (a run without a window has no other way to end)");
@@ -94,6 +98,14 @@ public static class GameCommandLine
             throw new UsageException("--screenshot needs a window; it cannot be combined with --headless");
         if (options.Screenshot != null && !options.Screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             throw new UsageException($"--screenshot: '{options.Screenshot}' must be a .png file");
+        if (options.Profile is { Length: 0 })
+            throw new UsageException("--profile: the file name is empty");
+        if (options.HudLayout != null && (options.Frames == null || options.Headless))
+            throw new UsageException("--hud-layout FILE needs a window and --frames N (the layout is taken after N frames)");
+        if (options.WindowSize != null && options.Headless)
+            throw new UsageException("--window-size needs a window; it cannot be combined with --headless");
+        if (options.ShowNav && options.Headless)
+            throw new UsageException("--show-nav needs a window; it cannot be combined with --headless");
         if (options.DataDir is { Length: 0 })
             throw new UsageException("--data-dir: the folder name is empty");
         return options;
@@ -129,5 +141,22 @@ public static class GameCommandLine
         return value;
     }
 
-    static string OneLine(string message) => message.ReplaceLineEndings(" ").Trim();
+    static (int Width, int Height)? ParseSize(ArgumentResult result)
+    {
+        string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        var parts = text.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h))
+        {
+            if (w >= MinimumWindowSide && h >= MinimumWindowSide && w <= 16384 && h <= 16384) return (w, h);
+            result.AddError($"--window-size: {w}x{h} is out of range (each side {MinimumWindowSide} to 16384 pixels)");
+            return null;
+        }
+        result.AddError($"--window-size: '{text}' is not a size such as 1280x720");
+        return null;
+    }
+
+    /// <summary>The smallest side the window can be given.</summary>
+    public const int MinimumWindowSide = 160;
 }

@@ -14,4 +14,12 @@ public sealed record LaunchOptions
     public string? Screenshot { get; init; }
     public bool Verbose { get; init; }
     public bool Autoplay { get; init; }
+    /// <summary>A file to write each frame's section times to; null takes no profile.</summary>
+    public string? Profile { get; init; }
+    /// <summary>The window's size in pixels at start; null takes the default portrait window.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+    /// <summary>With <see cref="Frames"/>: the file the HUD's layout is written to after the last frame.</summary>
+    public string? HudLayout { get; init; }
+    /// <summary>Draw the walkable cells, the obstacles and the trigger volumes over the level.</summary>
+    public bool ShowNav { get; init; }
 }

@@ -17,8 +17,10 @@ public static class LevelChecker
         // A runtime of its own gives the registry of named resources ("res:kind/name") the files may cite.
         using var runtime = new Runtime(new RuntimeOptions());
         GameContent.Register(runtime);
-        var problems = SceneFolder.Check(folder, runtime.Resources);
-        foreach (var problem in problems) errors.WriteLine(problem.Message);
+        var problems = SceneFolder.Check(folder, runtime.Resources).Select(p => p.Message).ToList();
+        // Levels that load are walked through: narrow walkways and volumes out of reach.
+        if (problems.Count == 0) problems.AddRange(WalkwayCheck.Run(folder));
+        foreach (var problem in problems) errors.WriteLine(problem);
         output.WriteLine($"check-levels: {files} files in '{folder}', {problems.Count} {(problems.Count == 1 ? "error" : "errors")}");
         return problems.Count == 0 ? ExitCodes.Ok : ExitCodes.Failure;
     }

@@ -5,7 +5,7 @@ namespace Floe.Desktop;
 
 /// <summary>
 /// The window's input while the game plays itself: the driver plays until the person at the
-/// window holds the mouse button, a touch or a movement key; then the person plays, and the driver
+/// window holds the mouse button, a touch or a movement key (or clicks); then the person plays, and the driver
 /// takes the controls back a few seconds after the last of their input.
 /// </summary>
 sealed class AutoplayTakeover : IInputSource
@@ -26,14 +26,19 @@ sealed class AutoplayTakeover : IInputSource
 
     public void Sample(InputSnapshot snapshot)
     {
+        theirs.events.Clear();
         person.Sample(theirs);
         long now = Stopwatch.GetTimestamp();
-        // Window keys (Esc, F9, F11) are the host's; only playing counts as taking over.
-        if (theirs.pointerHeld || theirs.stick != null) lastTheirs = now;
+        // Only playing counts as taking over; other keys (Esc for the pause menu) reach the game either way.
+        if (theirs.pointerHeld || theirs.stick != null || theirs.events.Any(e => e.IsPointer)
+            || MovementKeys.Stick(theirs.keysHeld, skipNavigation: false) != null)
+            lastTheirs = now;
         bool personPlays = lastTheirs != long.MinValue && Stopwatch.GetElapsedTime(lastTheirs, now).TotalSeconds < HandBackSeconds;
         if (!personPlays)
         {
             driver.Sample(snapshot);
+            foreach (var e in theirs.events) if (!e.IsPointer) snapshot.events.Add(e);
+            snapshot.keysHeld.UnionWith(theirs.keysHeld);
             return;
         }
         driver.StandAside();
@@ -42,5 +47,6 @@ sealed class AutoplayTakeover : IInputSource
         snapshot.stick = theirs.stick;
         snapshot.keysHeld.Clear();
         snapshot.keysHeld.UnionWith(theirs.keysHeld);
+        snapshot.events.AddRange(theirs.events);
     }
 }

@@ -3,16 +3,16 @@ namespace Floe.Desktop;
 /// <summary>Where progress, logs and screenshots live: <c>$XDG_DATA_HOME/floe</c>, else <c>~/.local/share/floe</c>.</summary>
 public static class DataFolder
 {
-    /// <summary>Resolves the folder and creates it; <paramref name="overrideDir"/> comes from <c>--data-dir</c>.</summary>
+    /// <summary>
+    /// Resolves the folder, creates it and proves it can be written (a read-only mount or a folder
+    /// without write permission is found here, not at the first save); <paramref name="overrideDir"/>
+    /// comes from <c>--data-dir</c>.
+    /// </summary>
+    /// <exception cref="UsageException">The folder cannot be created or written.</exception>
     public static string Resolve(string? overrideDir)
     {
         string folder = overrideDir != null ? Path.GetFullPath(overrideDir) : DefaultFolder();
-        try { Directory.CreateDirectory(folder); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            string what = overrideDir != null ? "--data-dir" : "data folder";
-            throw new UsageException($"{what}: cannot create '{folder}': {e.Message}");
-        }
+        WritableCheck.ForFolder(folder, overrideDir != null ? "--data-dir" : "data folder");
         return folder;
     }
 

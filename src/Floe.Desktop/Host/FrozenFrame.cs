@@ -11,6 +11,8 @@ sealed class FrozenFrame : IDisposable
     public const int PausedRate = 30;
     /// <summary>Input polls per second while the window is not in front or is minimised.</summary>
     public const int AwayRate = 10;
+    /// <summary>How often an idle window is polled while it waits: a click still lands within a frame of the menu.</summary>
+    public static readonly TimeSpan IdlePolling = TimeSpan.FromMilliseconds(8);
     /// <summary>Seconds after which a still picture is presented again anyway (a window uncovered without a compositor needs it).</summary>
     const double RefreshSeconds = 1;
 

@@ -6,28 +6,51 @@ static class GameLauncher
     public static int Run(LaunchOptions options)
     {
         string data = DataFolder.Resolve(options.DataDir);
+        try
+        {
+            if (options.Screenshot != null) WritableCheck.ForFile(options.Screenshot, "--screenshot");
+            return RunGame(options, data);
+        }
+        catch (Exception e)
+        {
+            return FatalErrors.Report(e, data, options.Verbose);
+        }
+    }
+
+    static int RunGame(LaunchOptions options, string data)
+    {
         var scenes = GameScenes.Open(SceneFolder.Default);
         if (options.Headless)
         {
             using var headless = new GameSession(options, data, scenes, screen: null);
+            using var signals = new QuitSignals(headless.RequestQuit);
             return RunHeadless(headless, options.Frames!.Value);
         }
         // The window opens where the settings left it, before the game's log is open.
         var settingsLog = new DeferredLog();
         var settings = LiveSettings.Open(data, settingsLog.Write);
-        using var window = GameWindow.Open(options.Verbose, settings.Current);
+        using var window = GameWindow.Open(options.Verbose, settings.Current, options.WindowSize);
         if (window == null) return ExitCodes.Failure;
         using var session = new GameSession(options, data, scenes, window.Size, settings, settingsLog);
+        using var quitSignals = new QuitSignals(session.RequestQuit);
         return window.Run(session);
     }
 
     static int RunHeadless(GameSession session, int frames)
     {
+        using var profile = session.Options.Profile is { } path ? FrameProfile.Open(path, session.Runtime) : null;
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        for (int i = 0; i < frames && !session.QuitRequested; i++) session.Runtime.Step();
+        int ran = 0;
+        for (; ran < frames && !session.QuitRequested; ran++)
+        {
+            profile?.BeginFrame();
+            session.Runtime.Step();
+            profile?.EndFrame(0, renderer: null);
+        }
         session.Quit();
+        if (profile != null) session.Note(profile.Summary());
         double seconds = clock.Elapsed.TotalSeconds;
-        session.Note($"headless: {frames} frames in {seconds:0.00} s ({frames / Math.Max(seconds, 1e-9):0} frames per second)");
+        session.Note($"headless: {ran} frames in {seconds:0.00} s ({ran / Math.Max(seconds, 1e-9):0} frames per second)");
         if (session.Autoplay is { } driver) session.Note($"autoplay: {driver.LevelsBoarded} levels finished; now: {driver.Doing}");
         return session.Runtime.Faults == 0 ? ExitCodes.Ok : ExitCodes.Failure;
     }

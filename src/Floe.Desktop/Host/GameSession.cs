@@ -16,7 +16,8 @@ sealed class GameSession : IDisposable
 
     /// <summary>The phone-sized screen a headless run pretends to have.</summary>
     static readonly (int Width, int Height) HeadlessScreen = (1080, 1920);
-    bool quitRequested;
+    volatile bool quitRequested;
+    public const string LogFileName = "floe.log";
 
     /// <param name="scenes">The game's scenes by build index (see <see cref="GameScenes"/>).</param>
     /// <param name="screen">The window's size in pixels, which the game takes as the native screen; null runs headless.</param>
@@ -32,7 +33,7 @@ sealed class GameSession : IDisposable
         {
             Seed = seed,
             Verbose = options.Verbose,
-            LogFile = Path.Combine(dataFolder, "floe.log"),
+            LogFile = Path.Combine(dataFolder, LogFileName),
             BuildList = scenes,
             DataFolder = dataFolder,
             BackgroundLoads = screen != null,
@@ -47,7 +48,7 @@ sealed class GameSession : IDisposable
         if (options.ResetProgress)
         {
             Runtime.Prefs.DeleteAll();
-            Runtime.Prefs.Save();
+            Runtime.Prefs.Flush();
             Note("progress reset");
         }
         if (options.Autoplay)
@@ -68,6 +69,7 @@ sealed class GameSession : IDisposable
         if (active is { buildIndex: >= 0 }) Runtime.Scenes.LoadScene(active.buildIndex);
     }
 
+    /// <summary>Asks the frame loop to stop after its frame and quit; safe from any thread (a signal handler).</summary>
     public void RequestQuit() => quitRequested = true;
 
     /// <summary>Ends the game normally: quit callbacks, then the store is saved.</summary>
@@ -75,6 +77,9 @@ sealed class GameSession : IDisposable
     {
         quitRequested = true;
         Runtime.Quit();
+        // The game has told the player in play; the terminal hears it too, since nothing more will be tried.
+        if (Runtime.Prefs.HasUnsavedChanges && Runtime.Prefs.FailureCause is { } cause)
+            Console.Error.WriteLine(ProgramName.Error($"progress could not be saved: {cause}"));
     }
 
     public void Dispose() => Runtime.Dispose();

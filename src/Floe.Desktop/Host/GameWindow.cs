@@ -1,8 +1,9 @@
 namespace Floe.Desktop;
 
 /// <summary>
-/// The game's window: opens it, runs the frame loop paced to the engine's target frame rate, and
-/// handles what belongs to the window (fullscreen, the pause menu, screenshots, closing).
+/// The game's window: opens it, runs the frame loop paced to the engine's target frame rate while
+/// recording the window's input between frames, and handles what belongs to the window
+/// (fullscreen, the pause menu, screenshots, closing).
 /// </summary>
 sealed class GameWindow : IDisposable
 {
@@ -11,10 +12,15 @@ sealed class GameWindow : IDisposable
     /// <summary>The longest frame the game is stepped by; a longer stall (a dragged window) is cut to it.</summary>
     const float LongestFrame = 0.1f;
 
+    readonly FramePacer pacer = new();
+    readonly InputRecorder recorder = new();
+    readonly List<InputEvent> changes = new();
     readonly DesktopInput input = new();
     readonly HostKeys keys = new();
     readonly PauseMenu menu = new();
     readonly FrozenFrame frozen = new();
+    /// <summary>The frame's changes as the player pressed them, before the key bindings.</summary>
+    readonly List<InputEvent> pressedChanges = new();
     SettingsMenu settingsMenu = null!;
     WindowSettings windowSettings = null!;
     GameSession session = null!;
@@ -26,11 +32,16 @@ sealed class GameWindow : IDisposable
     bool focused = true;
     string? screenshotPath;
     long frames;
+    FrameProfile? profile;
+    double presentSeconds;
+    HudLayoutReport? hudLayout;
 
     GameWindow() { }
 
     /// <summary>Opens the window, or says why it cannot and returns null.</summary>
-    public static GameWindow? Open(bool verbose, PlayerSettings settings)
+    /// <param name="settings">The player's settings: where the window was left.</param>
+    /// <param name="size">A size the command line asked for, instead of the remembered one.</param>
+    public static GameWindow? Open(bool verbose, PlayerSettings settings, (int Width, int Height)? size = null)
     {
         if (StartupCheck.Problem() is { } problem)
         {
@@ -40,14 +51,14 @@ sealed class GameWindow : IDisposable
         Raylib.SetTraceLogLevel(verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
         // Hidden until it has its size and place, so it does not jump on the desktop.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Floe");
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, ProgramName.Title);
         if (!Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine("floe: cannot open a window (no display? --headless --frames N runs without one)");
+            Console.Error.WriteLine(ProgramName.Error("cannot open a window (no display? --headless --frames N runs without one)"));
             return null;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
-        WindowSizing.Place(settings.Window);
+        WindowSizing.Place(settings.Window, size);
         WindowIcon.Set();
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         return new GameWindow();
@@ -62,17 +73,28 @@ sealed class GameWindow : IDisposable
     {
         session = game;
         renderer = new FrameRenderer(Runtime);
+        if (Options.ShowNav) renderer.Overlay = new NavOverlay(Runtime);
         audio = new AudioDevice(session.Note, Options.Verbose);
         if (audio.Ready) Runtime.Audio.Backend = speakers = new RaylibAudioBackend();
         sound = new SoundSwitch(Runtime.Prefs, Runtime.Audio, () => LevelMusic.StartIfSkipped(Runtime));
         Runtime.Input.Source = session.Autoplay is { } driver ? new AutoplayTakeover(input, driver) : input;
         Runtime.Draw = _ => DrawFrame();
+        Runtime.UI.CancelUnclaimed += OpenPauseMenu;
         settingsMenu = new SettingsMenu(new SettingsPage(session.Settings));
-        windowSettings = new WindowSettings(session.Settings, input);
+        windowSettings = new WindowSettings(session.Settings);
         session.Settings.Changed += _ => frozen.Forget();
+        if (Options.Profile is { } path)
+        {
+            profile = FrameProfile.Open(path, Runtime);
+            renderer.Times = profile.Render;
+        }
+        if (Options.HudLayout is string layoutFile) hudLayout = new HudLayoutReport(layoutFile, Options.Frames!.Value);
         try { return Loop(); }
         finally
         {
+            Runtime.UI.CancelUnclaimed -= OpenPauseMenu;
+            if (profile != null) session.Note(profile.Summary());
+            profile?.Dispose();
             Runtime.Draw = null;
             Runtime.Input.Source = null;
         }
@@ -82,42 +104,53 @@ sealed class GameWindow : IDisposable
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
         bool fixedFrames = Options.Frames != null;
-        // A run of a set number of frames steps by 1/60 s as fast as it can, so its pictures repeat.
-        if (fixedFrames) Raylib.SetTargetFPS(0);
-        int pacedTo = -1;
+        // Raylib's own pacing waits without polling; the pacer polls while it waits.
+        Raylib.SetTargetFPS(0);
         while (!Raylib.WindowShouldClose() && !session.QuitRequested)
         {
-            int rate = paused ? IdleRate() : Runtime.TargetFrameRate;
-            if (!fixedFrames && rate != pacedTo)
-            {
-                pacedTo = rate;
-                Raylib.SetTargetFPS(Math.Max(0, pacedTo));
-            }
+            // A run of a set number of frames steps by 1/60 s as fast as it can, so its pictures repeat.
+            pacer.TargetRate = fixedFrames ? 0 : paused ? IdleRate() : Runtime.TargetFrameRate;
+            pacer.Polling = paused ? FrozenFrame.IdlePolling : FramePacer.PollInterval;
+            double elapsed = pacer.WaitForNextFrame(recorder.Poll);
+            recorder.TakeEvents(changes);
+            pressedChanges.Clear();
+            pressedChanges.AddRange(changes);
+            windowSettings.Keys.Apply(changes);
             windowSettings.Watch();
             Runtime.Screen.ReportWindowSize(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
             WatchFocus();
+            keys.Take(changes);
+            // What the pause menu took (the press that resumed, too) is not the game's.
+            bool menuHadInput = paused;
             HandleWindowKeys();
             if (Options.Frames is int last && frames + 1 == last && Options.Screenshot != null)
                 screenshotPath = Path.GetFullPath(Options.Screenshot);
 
+            input.Feed(changes, releasesOnly: menuHadInput);
+            profile?.BeginFrame();
+            hudLayout?.BeforeFrame(frames);
             if (paused) DrawPausedFrame();
-            else Runtime.Step(fixedFrames ? Clock.HeadlessFrame : FrameSeconds());
+            else Runtime.Step(fixedFrames ? Clock.HeadlessFrame : FrameSeconds(elapsed));
             speakers?.Service();
+            profile?.EndFrame(presentSeconds, renderer);
             frames++;
             if (Options.Frames is int n && frames >= n) break;
         }
-        windowSettings.Remember();
+        hudLayout?.Write(Runtime, renderer!.Canvases, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        // A window of a size the command line set is not the player's to remember.
+        if (Options.WindowSize == null) windowSettings.Remember();
         session.Quit();
         double seconds = clock.Elapsed.TotalSeconds;
         session.Note($"window: {frames} frames in {seconds:0.00} s ({frames / Math.Max(seconds, 1e-9):0.0} frames per second) at {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}");
+        session.Note($"input: {Runtime.Input.PointerPresses} pointer presses and {Runtime.Input.KeyPresses} key presses reached the game");
         if (Options.Verbose && renderer != null)
             session.Note($"renderer: {renderer.DrawCalls} mesh draw calls in the last frame, {renderer.Scene.Chunks} merged chunks");
         return ExitCodes.Ok;
     }
 
-    float FrameSeconds()
+    float FrameSeconds(double elapsed)
     {
-        float dt = Raylib.GetFrameTime();
+        float dt = (float)elapsed;
         if (dt <= 0) dt = 1f / Math.Max(1, Runtime.TargetFrameRate);
         return Math.Min(dt, LongestFrame);
     }
@@ -137,39 +170,30 @@ sealed class GameWindow : IDisposable
         focused = now;
     }
 
-    bool InputArrived() => keys.Any || Raylib.GetMouseDelta() != Vector2.Zero || Raylib.GetMouseWheelMove() != 0
-        || Raylib.IsMouseButtonPressed(MouseButton.Left) || Raylib.IsMouseButtonReleased(MouseButton.Left)
-        || Raylib.GetGamepadButtonPressed() != 0 || Array.Exists(RepeatingKeys, k => Raylib.IsKeyPressedRepeat(k));
-
-    /// <summary>Keys held to step through the menus.</summary>
-    static readonly KeyboardKey[] RepeatingKeys = [KeyboardKey.Up, KeyboardKey.Down, KeyboardKey.Left, KeyboardKey.Right,
-        KeyboardKey.W, KeyboardKey.S, KeyboardKey.A, KeyboardKey.D];
-
     int IdleRate() => focused && !Raylib.IsWindowMinimized() ? FrozenFrame.PausedRate : FrozenFrame.AwayRate;
 
     void HandleWindowKeys()
     {
-        keys.Sample();
-        bool alt = HostKeys.Alt;
-        if (keys.Pressed(KeyboardKey.F11) || (alt && keys.Pressed(KeyboardKey.Enter)))
+        if (keys.WasPressed(KeyCode.F11) || (keys.Alt && keys.WasPressed(KeyCode.Return)))
         {
             windowSettings.ToggleFullScreen();
             return;
         }
-        if (keys.Pressed(KeyboardKey.F9)) screenshotPath = Screenshots.NextPath(session.DataFolder);
+        if (keys.WasPressed(KeyCode.F9)) screenshotPath = Screenshots.NextPath(session.DataFolder);
         if (paused && settingsMenu.Page.IsOpen)
         {
-            settingsMenu.Update(keys, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            settingsMenu.Update(pressedChanges, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             return;
         }
-        bool padStart = Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleRight);
-        if (keys.Pressed(KeyboardKey.Escape) || keys.Pressed(windowSettings.MenuKey) || (!paused && padStart))
+        if (renderer?.Overlay is { } overlay && keys.WasPressed(KeyCode.F7)) overlay.Overview = !overlay.Overview;
+        if (!paused)
         {
-            SetPaused(!paused);
+            // Esc and B reach the game first: they close its open panel, or come back as OpenPauseMenu.
+            if (keys.WasPressed(KeyCode.GamepadStart)) SetPaused(true);
             return;
         }
-        if (!paused || alt) return;
-        switch (menu.Update(keys, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()))
+        if (keys.Alt) return;
+        switch (menu.Update(changes, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()))
         {
             case PauseChoice.Resume: SetPaused(false); break;
             case PauseChoice.ToggleSound: sound.Toggle(); break;
@@ -179,45 +203,37 @@ sealed class GameWindow : IDisposable
         }
     }
 
+    void OpenPauseMenu() => SetPaused(true);
+
     void SetPaused(bool value)
     {
         if (paused == value) return;
         paused = value;
         if (paused) menu.Open();
-        else
-        {
-            input.IgnorePointerUntilReleased();
-            frozen.Forget();
-        }
+        else frozen.Forget();
         speakers?.SetHostPaused(paused);
     }
 
     /// <summary>
-    /// The game stands still: the held picture and the menu. The first paused frame, or one after
-    /// the window was resized or a setting changed, draws the game afresh (its UI laid out for the
-    /// window) and holds that picture.
+    /// The game stands still: the held picture and the menu, presented only when the player did
+    /// something (the frame pacer still polls the window meanwhile). The first paused frame, or one
+    /// after the window was resized or a setting changed, draws the game afresh (its UI laid out for
+    /// the window) and holds that picture.
     /// </summary>
     void DrawPausedFrame()
     {
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
-        if (frozen.Fits(width, height))
+        if (!frozen.Fits(width, height))
         {
-            if (!frozen.NeedsPresenting(InputArrived()) && screenshotPath == null)
-            {
-                // Nothing to show: sleep out the frame (the native wait spins for part of it) and take
-                // the window's events, without a picture.
-                Thread.Sleep(1000 / IdleRate());
-                Raylib.PollInputEvents();
-                return;
-            }
-            Raylib.BeginDrawing();
-            frozen.Draw(width, height);
-            DrawOverlay();
-            Raylib.EndDrawing();
+            Runtime.UI.LayOut();
+            DrawFrame();
             return;
         }
-        Runtime.UI.LayOut();
-        DrawFrame();
+        if (!frozen.NeedsPresenting(pressedChanges.Count > 0 || Raylib.GetMouseDelta() != Vector2.Zero) && screenshotPath == null) return;
+        Raylib.BeginDrawing();
+        frozen.Draw(width, height);
+        DrawOverlay();
+        Present();
     }
 
     /// <summary>One picture: the 3D view, the UI, the pause menu; then a pending screenshot.</summary>
@@ -227,7 +243,7 @@ sealed class GameWindow : IDisposable
         renderer!.Draw();
         if (paused) frozen.Capture(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         DrawOverlay();
-        Raylib.EndDrawing();
+        Present();
     }
 
     /// <summary>Over the game's picture: the pause menu or the settings page; then a pending screenshot.</summary>
@@ -241,6 +257,15 @@ sealed class GameWindow : IDisposable
             Screenshots.Save(screenshotPath, session.Note);
             screenshotPath = null;
         }
+    }
+
+    void Present()
+    {
+        long presentStart = System.Diagnostics.Stopwatch.GetTimestamp();
+        Raylib.EndDrawing();
+        presentSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(presentStart).TotalSeconds;
+        // Ending the picture polled the window's events: keep what that poll saw.
+        recorder.Capture();
     }
 
     public void Dispose()

@@ -2,24 +2,24 @@ namespace Floe.Desktop;
 
 /// <summary>
 /// Keeps the window in step with the settings: full screen either way round (the menu and F11),
-/// the walking keys, and the window's last place and size out of full screen, saved as the game ends.
+/// the player's keys, and the window's last place and size out of full screen, saved as the game ends.
 /// </summary>
 sealed class WindowSettings
 {
     readonly LiveSettings settings;
-    readonly DesktopInput input;
     WindowPlacement? windowed;
 
-    public WindowSettings(LiveSettings settings, DesktopInput input)
+    public WindowSettings(LiveSettings settings)
     {
         this.settings = settings;
-        this.input = input;
         windowed = settings.Current.Window;
         settings.Changed += Apply;
         Apply(settings.Current);
     }
 
-    public KeyboardKey MenuKey => settings.Current.Keys.Menu;
+    /// <summary>The player's keys as the game reads them.</summary>
+    public KeyRemap Keys { get; private set; } = new(PlayerKeys.Default);
+
     public bool PauseWhenUnfocused => settings.Current.PauseWhenUnfocused;
 
     public void ToggleFullScreen() => settings.Change(s => s with { FullScreen = !s.FullScreen });
@@ -36,6 +36,6 @@ sealed class WindowSettings
     void Apply(PlayerSettings now)
     {
         WindowSizing.SetFullScreen(now.FullScreen);
-        input.Keys = new KeyRemap(now.Keys);
+        Keys = new KeyRemap(now.Keys);
     }
 }

@@ -11,12 +11,14 @@ static class WindowSizing
     const float MonitorShare = 0.8f;
     /// <summary>The game's portrait shape, width over height.</summary>
     const float Aspect = 9f / 16f;
-    const int SmallestSide = 160;
+    const int SmallestSide = GameCommandLine.MinimumWindowSide;
 
-    public static void Place(WindowPlacement? saved)
+    /// <param name="saved">Where the player left the window last time.</param>
+    /// <param name="requested">A size the command line asked for, which wins over the saved one (shrunk to fit the monitor).</param>
+    public static void Place(WindowPlacement? saved, (int Width, int Height)? requested)
     {
         Raylib.SetWindowMinSize(SmallestSide, SmallestSide);
-        if (saved != null && OnSomeMonitor(saved))
+        if (requested == null && saved != null && OnSomeMonitor(saved))
         {
             Raylib.SetWindowSize(saved.Width, saved.Height);
             Raylib.SetWindowPosition(saved.X, saved.Y);
@@ -25,10 +27,17 @@ static class WindowSizing
         int monitor = Raylib.GetCurrentMonitor();
         int monitorW = Raylib.GetMonitorWidth(monitor), monitorH = Raylib.GetMonitorHeight(monitor);
         if (monitorW <= 0 || monitorH <= 0) return;
-        var (w, h) = FirstSize(monitorW, monitorH);
+        var (w, h) = requested is { } size ? Shrunk(size, monitorW, monitorH) : FirstSize(monitorW, monitorH);
         Raylib.SetWindowSize(w, h);
         var origin = Raylib.GetMonitorPosition(monitor);
         Raylib.SetWindowPosition((int)origin.X + (monitorW - w) / 2, (int)origin.Y + (monitorH - h) / 2);
+    }
+
+    /// <summary>A size asked for, kept in proportion and shrunk to 90 % of the monitor if it is larger.</summary>
+    static (int Width, int Height) Shrunk((int Width, int Height) size, int monitorWidth, int monitorHeight)
+    {
+        float scale = Math.Min(1f, Math.Min(monitorWidth * 0.9f / size.Width, monitorHeight * 0.9f / size.Height));
+        return (Math.Max(1, (int)(size.Width * scale)), Math.Max(1, (int)(size.Height * scale)));
     }
 
     /// <summary>A portrait window of 80 % of the monitor's height, narrowed if the monitor is narrower still.</summary>

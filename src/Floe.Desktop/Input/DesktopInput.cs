@@ -1,61 +1,56 @@
 namespace Floe.Desktop;
 
 /// <summary>
-/// Feeds the runtime from Raylib: the left mouse button or a touch is the primary pointer; the
-/// arrow keys, WASD or a gamepad's left stick give the joystick axes, and holding one of them
-/// counts as holding the pointer.
+/// Feeds the runtime from the window: the presses and releases the host hands over (the left mouse
+/// button or a touch as the primary pointer, keys, gamepad buttons), the pointer's position, and a
+/// gamepad's left stick as the stick axes. The held state it reports is the one those changes
+/// built, so a key that went down while the pause menu had the input never reaches the game.
 /// </summary>
 sealed class DesktopInput : IInputSource
 {
     /// <summary>Gamepad stick travel below which the stick counts as released.</summary>
     const float StickDeadZone = 0.2f;
 
-    static readonly (KeyCode engine, KeyboardKey raylib)[] KeyMap = BuildKeyMap();
+    readonly List<InputEvent> pending = new();
+    readonly HashSet<KeyCode> keysHeld = new();
+    bool pointerHeld;
 
-    bool ignorePointerUntilReleased;
-
-    /// <summary>The player's walking keys, read as the game's own.</summary>
-    public KeyRemap Keys { get; set; } = new(PlayerKeys.Default);
-
-    /// <summary>After the pause menu closes, the click that closed it is not the game's.</summary>
-    public void IgnorePointerUntilReleased() => ignorePointerUntilReleased = true;
+    /// <summary>
+    /// Hands the game the changes of one frame of the window, oldest first. While the game stands
+    /// paused only the releases of what it holds go through, so nothing stays held when it resumes.
+    /// </summary>
+    public void Feed(IReadOnlyList<InputEvent> changes, bool releasesOnly = false)
+    {
+        foreach (var e in changes)
+        {
+            if (releasesOnly && e.IsDown) continue;
+            switch (e.Kind)
+            {
+                case InputEventKind.PointerDown: pointerHeld = true; break;
+                case InputEventKind.PointerUp:
+                    // A release of a press the game never saw (it closed the pause menu) is not the game's.
+                    if (!pointerHeld) continue;
+                    pointerHeld = false;
+                    break;
+                case InputEventKind.KeyDown: keysHeld.Add(e.Key); break;
+                case InputEventKind.KeyUp:
+                    if (!keysHeld.Remove(e.Key)) continue;
+                    break;
+            }
+            pending.Add(e);
+        }
+    }
 
     public void Sample(InputSnapshot snapshot)
     {
-        bool held = Raylib.IsMouseButtonDown(MouseButton.Left);
-        var position = Raylib.GetMousePosition();
-        if (Raylib.GetTouchPointCount() > 0)
-        {
-            held = true;
-            position = Raylib.GetTouchPosition(0);
-        }
-        if (ignorePointerUntilReleased)
-        {
-            if (held) held = false;
-            else ignorePointerUntilReleased = false;
-        }
-
-        var stick = KeyStick() ?? PadStick();
-        snapshot.stick = stick;
-        snapshot.pointerHeld = held || stick != null;
-        // Raylib counts pixels from the top; the engine from the bottom.
-        snapshot.pointerPosition = new Vector2(position.X, Raylib.GetScreenHeight() - position.Y);
-
+        snapshot.events.AddRange(pending);
+        pending.Clear();
+        snapshot.pointerHeld = pointerHeld;
+        snapshot.pointerPosition = InputRecorder.ToEngine(Raylib.GetMousePosition());
+        if (Raylib.GetTouchPointCount() > 0) snapshot.pointerPosition = InputRecorder.ToEngine(Raylib.GetTouchPosition(0));
         snapshot.keysHeld.Clear();
-        foreach (var (engine, raylib) in KeyMap)
-            if (Raylib.IsKeyDown(raylib)) snapshot.keysHeld.Add(engine);
-    }
-
-    /// <summary>Axes from the arrow keys and WASD: +x right, +y up the screen; diagonals have length 1.</summary>
-    Vector2? KeyStick()
-    {
-        float x = (Down(KeyboardKey.Right) || Down(KeyboardKey.D) ? 1 : 0) - (Down(KeyboardKey.Left) || Down(KeyboardKey.A) ? 1 : 0);
-        float y = (Down(KeyboardKey.Up) || Down(KeyboardKey.W) ? 1 : 0) - (Down(KeyboardKey.Down) || Down(KeyboardKey.S) ? 1 : 0);
-        bool anyHeld = Down(KeyboardKey.Right) || Down(KeyboardKey.D) || Down(KeyboardKey.Left) || Down(KeyboardKey.A)
-            || Down(KeyboardKey.Up) || Down(KeyboardKey.W) || Down(KeyboardKey.Down) || Down(KeyboardKey.S);
-        if (!anyHeld) return null;
-        var v = new Vector2(x, y);
-        return v == Vector2.Zero ? v : Vector2.Normalize(v);
+        snapshot.keysHeld.UnionWith(keysHeld);
+        snapshot.stick = PadStick();
     }
 
     static Vector2? PadStick()
@@ -71,25 +66,5 @@ sealed class DesktopInput : IInputSource
             return v / length * Math.Min(1f, (length - StickDeadZone) / (1f - StickDeadZone));
         }
         return null;
-    }
-
-    bool Down(KeyboardKey key) => Keys.Held(key, k => Raylib.IsKeyDown(k));
-
-    static (KeyCode, KeyboardKey)[] BuildKeyMap()
-    {
-        var map = new List<(KeyCode, KeyboardKey)>
-        {
-            (KeyCode.Space, KeyboardKey.Space), (KeyCode.Escape, KeyboardKey.Escape), (KeyCode.Return, KeyboardKey.Enter),
-            (KeyCode.Tab, KeyboardKey.Tab), (KeyCode.Backspace, KeyboardKey.Backspace),
-            (KeyCode.LeftArrow, KeyboardKey.Left), (KeyCode.RightArrow, KeyboardKey.Right),
-            (KeyCode.UpArrow, KeyboardKey.Up), (KeyCode.DownArrow, KeyboardKey.Down),
-            (KeyCode.LeftShift, KeyboardKey.LeftShift), (KeyCode.RightShift, KeyboardKey.RightShift),
-            (KeyCode.LeftControl, KeyboardKey.LeftControl), (KeyCode.RightControl, KeyboardKey.RightControl),
-            (KeyCode.LeftAlt, KeyboardKey.LeftAlt), (KeyCode.RightAlt, KeyboardKey.RightAlt),
-        };
-        for (int i = 0; i < 26; i++) map.Add((KeyCode.A + i, KeyboardKey.A + i));
-        for (int i = 0; i < 10; i++) map.Add((KeyCode.Alpha0 + i, KeyboardKey.Zero + i));
-        for (int i = 0; i < 12; i++) map.Add((KeyCode.F1 + i, KeyboardKey.F1 + i));
-        return map.ToArray();
     }
 }

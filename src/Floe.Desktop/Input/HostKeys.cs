@@ -1,31 +1,31 @@
 namespace Floe.Desktop;
 
 /// <summary>
-/// The keys pressed since the last frame, for the window's own shortcuts and the pause menu.
-/// Raylib's IsKeyPressed misses a tap that goes down and up between two frames; its queue of
-/// pressed keys does not, so both are read.
+/// The keys and gamepad buttons that went down in the window since the last frame, in order, for
+/// the window's own shortcuts and the pause menu; and what is held now.
 /// </summary>
 sealed class HostKeys
 {
-    readonly HashSet<KeyboardKey> pressed = new();
+    readonly List<KeyCode> pressed = new();
+    readonly HashSet<KeyCode> held = new();
 
-    /// <summary>Once a frame, before anything asks.</summary>
-    public void Sample()
+    /// <summary>Once a frame, with the frame's changes, before anything asks.</summary>
+    public void Take(IReadOnlyList<InputEvent> changes)
     {
         pressed.Clear();
-        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed()) pressed.Add((KeyboardKey)key);
+        foreach (var e in changes)
+        {
+            if (e.Kind == InputEventKind.KeyDown) { pressed.Add(e.Key); held.Add(e.Key); }
+            else if (e.Kind == InputEventKind.KeyUp) held.Remove(e.Key);
+        }
     }
 
-    /// <summary>Some key was pressed since the last frame.</summary>
+    public IReadOnlyList<KeyCode> Pressed => pressed;
+
+    /// <summary>Some key or button went down since the last frame.</summary>
     public bool Any => pressed.Count > 0;
 
-    /// <summary>The keys pressed since the last frame, in no set order.</summary>
-    public IEnumerable<KeyboardKey> PressedKeys => pressed;
+    public bool WasPressed(KeyCode key) => pressed.Contains(key);
 
-    public bool Pressed(KeyboardKey key) => pressed.Contains(key) || Raylib.IsKeyPressed(key);
-
-    /// <summary>Pressed, or held long enough to repeat.</summary>
-    public bool PressedOrRepeated(KeyboardKey key) => Pressed(key) || Raylib.IsKeyPressedRepeat(key);
-
-    public static bool Alt => Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+    public bool Alt => held.Contains(KeyCode.LeftAlt) || held.Contains(KeyCode.RightAlt);
 }

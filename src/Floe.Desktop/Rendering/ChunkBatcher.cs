@@ -7,7 +7,9 @@ namespace Floe.Desktop;
 /// texture and the lighting switch. Its geometry lives in the parent's space, so moving the
 /// parent moves the chunk without a rebuild; a chunk is rebuilt when a member's mesh, material or
 /// local placement changes, or a member comes or goes. Material colour and tiling are baked into
-/// the vertices, so members with different colours still share a chunk.
+/// the vertices, so members with different colours still share a chunk. A rebuilt chunk is
+/// written into its GPU buffers in place while it fits them (they are made with room to grow), so a
+/// cut creates no GPU mesh and allocates nothing.
 /// </summary>
 sealed class ChunkBatcher : IDisposable
 {
@@ -21,7 +23,7 @@ sealed class ChunkBatcher : IDisposable
     public sealed class Chunk
     {
         internal readonly List<Member> members = new();
-        internal Member[] built = [];
+        internal readonly List<Member> built = new();
         internal long lastSeen;
         internal int rebuildsInARow;
         public GpuMesh[] Parts { get; internal set; } = [];
@@ -30,6 +32,7 @@ sealed class ChunkBatcher : IDisposable
     }
 
     readonly Dictionary<Key, Chunk> chunks = new();
+    readonly ChunkGeometry merged = new();
     readonly List<Chunk> live = new();
     /// <summary>Cells whose members changed on many frames in a row, with the frame until which they are drawn one by one.</summary>
     readonly Dictionary<(Transform parent, int x, int z), long> restless = new();
@@ -65,7 +68,7 @@ sealed class ChunkBatcher : IDisposable
     {
         foreach (var chunk in live)
         {
-            if (System.Runtime.InteropServices.CollectionsMarshal.AsSpan(chunk.members).SequenceEqual(chunk.built))
+            if (System.Runtime.InteropServices.CollectionsMarshal.AsSpan(chunk.members).SequenceEqual(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(chunk.built)))
             {
                 chunk.rebuildsInARow = 0;
                 continue;
@@ -84,7 +87,7 @@ sealed class ChunkBatcher : IDisposable
         if (gone == null) return;
         foreach (var key in gone)
         {
-            foreach (var part in chunks[key].Parts) part.Dispose();
+            Release(chunks[key]);
             chunks.Remove(key);
         }
     }
@@ -108,12 +111,41 @@ sealed class ChunkBatcher : IDisposable
     /// <summary>Frames a restless cell's members are drawn one by one before merging is tried again.</summary>
     const int RestlessPause = 600;
 
-    static void Rebuild(Chunk chunk)
+    /// <summary>Spare room a chunk's buffers are made with, so that the next cuts fit them.</summary>
+    const float Room = 1.5f;
+    const int LeastRoom = 1024;
+
+    void Rebuild(Chunk chunk)
     {
-        chunk.built = chunk.members.ToArray();
-        var (geometry, bounds) = ChunkGeometry.Merge(chunk.built.Select(m => (m.Mesh, m.Material, m.Local)));
-        chunk.LocalBounds = bounds;
-        chunk.Parts = MeshCache.Refresh(chunk.Parts, geometry, dynamic: true);
+        chunk.built.Clear();
+        chunk.built.AddRange(chunk.members);
+        merged.Clear();
+        foreach (var m in chunk.built) merged.Append(m.Mesh, m.Material, m.Local);
+        chunk.LocalBounds = merged.Bounds();
+        int vertices = merged.VertexCount, indices = merged.IndexCount;
+        if (indices == 0)
+        {
+            Release(chunk);
+            return;
+        }
+        if (vertices > GpuMesh.MaxVertices)
+        {
+            chunk.Parts = MeshCache.Refresh(chunk.Parts, merged.ToParts(), dynamic: true);
+            return;
+        }
+        if (chunk.Parts is not [var part] || !part.HasRoomFor(vertices, indices))
+        {
+            Release(chunk);
+            part = new GpuMesh(Math.Min(GpuMesh.MaxVertices, Math.Max(LeastRoom, (int)(vertices * Room))), Math.Max(LeastRoom, (int)(indices * Room)));
+            chunk.Parts = [part];
+        }
+        part.Write(merged.Positions, merged.Normals, merged.Uvs, merged.Colors, merged.Indices16());
+    }
+
+    static void Release(Chunk chunk)
+    {
+        foreach (var part in chunk.Parts) part.Dispose();
+        chunk.Parts = [];
     }
 
     public void Dispose()

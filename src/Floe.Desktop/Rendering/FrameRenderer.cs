@@ -23,8 +23,14 @@ sealed class FrameRenderer : IDisposable
     readonly CanvasRenderer canvases;
 
     public FontLibrary Fonts { get; }
+    /// <summary>Set while the frames are profiled.</summary>
+    public RenderTimes? Times { get; set; }
     public int DrawCalls => materials.DrawCalls;
+    public int Triangles => materials.Triangles;
     public SceneRenderer Scene => scene;
+    public CanvasRenderer Canvases => canvases;
+    /// <summary>The navigation overlay drawn over the level, when asked for.</summary>
+    public NavOverlay? Overlay { get; set; }
 
     public FrameRenderer(Runtime runtime)
     {
@@ -43,6 +49,8 @@ sealed class FrameRenderer : IDisposable
 
     public void Draw()
     {
+        var times = Times;
+        times?.BeginFrame();
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         target.Fit(width, height, ResolutionScale());
         contents.Collect(runtime.Scenes.Active);
@@ -51,6 +59,7 @@ sealed class FrameRenderer : IDisposable
         var frustum = new Frustum(view.View * view.Projection);
         scene.Collect(view);
         labels.Prepare(contents.Labels, view, frustum, target.Height);
+        times?.Collected();
 
         target.Begin();
         SkyBackground.DrawSky(light, target.Width, target.Height);
@@ -62,13 +71,17 @@ sealed class FrameRenderer : IDisposable
         billboards.DrawShadows(contents.Shadows, frustum);
         scene.DrawTransparent(frustum);
         billboards.DrawParticles(contents.Particles, view, frustum);
+        Overlay?.Draw();
         labels.Draw(view);
         ViewProjection.End();
         target.End();
+        times?.Finish();
 
-        Raylib.ClearBackground(RlColor.Black);
+        // The scene target covers the whole window: nothing to clear under it.
         target.DrawToWindow(width, height);
         canvases.Draw(height);
+        Overlay?.DrawLegend(height);
+        times?.Finish();
         scene.EndFrame();
         labels.EndFrame();
     }
@@ -86,6 +99,7 @@ sealed class FrameRenderer : IDisposable
 
     ViewProjection CameraView(float aspect)
     {
+        if (Overlay?.OverviewView(aspect) is { } overview) return overview;
         if (runtime.Cameras.Main is Camera camera && !camera.IsDestroyed)
         {
             var t = camera.transform;

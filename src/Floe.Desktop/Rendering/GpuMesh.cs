@@ -5,7 +5,9 @@ namespace Floe.Desktop;
 /// <summary>
 /// One mesh on the GPU (at most 65,535 vertices: Raylib's indices are 16-bit). The CPU copies of
 /// the vertex data are released after the upload (Raylib draws indexed only while the index array
-/// is set, so that one stays); a dynamic mesh of unchanged size is refreshed in place.
+/// is set, so that one stays); a dynamic mesh of unchanged size is refreshed in place. A mesh made
+/// with room to spare takes any geometry that fits its buffers in place, and draws only what was
+/// last written.
 /// </summary>
 sealed unsafe class GpuMesh : IDisposable
 {
@@ -13,19 +15,28 @@ sealed unsafe class GpuMesh : IDisposable
 
     RlMesh mesh;
     bool disposed;
+    readonly bool roomy;
+    int usedVertices;
 
-    public int VertexCount => mesh.VertexCount;
+    public int VertexCount => roomy ? usedVertices : mesh.VertexCount;
+    public int VertexCapacity => mesh.VertexCount;
+    public int IndexCapacity { get; }
     public int IndexCount => mesh.TriangleCount * 3;
     public bool Dynamic { get; }
     public bool HasColors { get; }
     public RlMesh Handle => mesh;
 
+    /// <summary>GPU meshes made since a profile last read this (a profile's count per frame).</summary>
+    public static int Created { get; set; }
+
     public GpuMesh(in MeshGeometry geometry, bool dynamic)
     {
         geometry.Validate();
+        Created++;
         Dynamic = dynamic;
         HasColors = geometry.Colors != null;
         mesh = new RlMesh(geometry.Positions.Length, geometry.Indices.Length / 3);
+        IndexCapacity = geometry.Indices.Length;
         mesh.AllocVertices();
         mesh.AllocNormals();
         mesh.AllocTexCoords();
@@ -43,9 +54,47 @@ sealed unsafe class GpuMesh : IDisposable
         ReleaseCpuCopies();
     }
 
+    /// <summary>An empty dynamic mesh with colours and room for this many vertices and indices; <see cref="Write"/> fills it.</summary>
+    public GpuMesh(int vertexCapacity, int indexCapacity)
+    {
+        if (vertexCapacity < 1 || vertexCapacity > MaxVertices) throw new ArgumentOutOfRangeException(nameof(vertexCapacity), $"a GPU mesh holds 1 to {MaxVertices} vertices, not {vertexCapacity}");
+        if (indexCapacity < 3) throw new ArgumentOutOfRangeException(nameof(indexCapacity), "a GPU mesh has room for at least one triangle");
+        Created++;
+        Dynamic = roomy = HasColors = true;
+        indexCapacity -= indexCapacity % 3;
+        IndexCapacity = indexCapacity;
+        mesh = new RlMesh(vertexCapacity, indexCapacity / 3);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        mesh.AllocColors();
+        mesh.AllocIndices();
+        Raylib.UploadMesh(ref mesh, true);
+        ReleaseCpuCopies();
+        mesh.TriangleCount = 0;
+    }
+
+    public bool HasRoomFor(int vertices, int indices) => roomy && vertices <= VertexCapacity && indices <= IndexCapacity;
+
+    /// <summary>Writes new geometry into a mesh made with room; from now on only it is drawn.</summary>
+    public void Write(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<uint> colors, ReadOnlySpan<ushort> indices)
+    {
+        int n = positions.Length;
+        if (!HasRoomFor(n, indices.Length)) throw new InvalidOperationException($"{n} vertices and {indices.Length} indices do not fit a mesh with room for {VertexCapacity} and {IndexCapacity}");
+        if (normals.Length != n || uvs.Length != n || colors.Length != n) throw new ArgumentException("normals, texture coordinates and colours need one entry per vertex");
+        if (indices.Length % 3 != 0) throw new ArgumentException($"{indices.Length} indices do not make whole triangles");
+        Write(RlMesh.VboIdIndexVertices, positions);
+        Write(RlMesh.VboIdIndexTexCoords, uvs);
+        Write(RlMesh.VboIdIndexNormals, normals);
+        Write(RlMesh.VboIdIndexColors, colors);
+        Write(RlMesh.VboIdIndexIndices, indices);
+        usedVertices = n;
+        mesh.TriangleCount = indices.Length / 3;
+    }
+
     /// <summary>True when <paramref name="geometry"/> can replace the buffers in place.</summary>
     public bool CanUpdate(in MeshGeometry geometry) =>
-        Dynamic && geometry.Positions.Length == mesh.VertexCount && geometry.Indices.Length == IndexCount
+        Dynamic && !roomy && geometry.Positions.Length == mesh.VertexCount && geometry.Indices.Length == IndexCount
         && (geometry.Colors != null) == HasColors;
 
     public void Update(in MeshGeometry geometry)
@@ -62,6 +111,7 @@ sealed unsafe class GpuMesh : IDisposable
 
     void Write<T>(int buffer, ReadOnlySpan<T> data) where T : unmanaged
     {
+        if (data.IsEmpty) return;
         fixed (T* p = data) Raylib.UpdateMeshBuffer(mesh, buffer, p, data.Length * sizeof(T), 0);
     }
 

@@ -12,6 +12,8 @@ sealed unsafe class MaterialBinder : IDisposable
     SurfaceOptions? surface;
 
     public int DrawCalls { get; private set; }
+    /// <summary>Triangles handed to the driver this frame.</summary>
+    public int Triangles { get; private set; }
 
     public MaterialBinder(LitShader shader)
     {
@@ -21,7 +23,7 @@ sealed unsafe class MaterialBinder : IDisposable
         white = new RlTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
-    public void BeginFrame() => DrawCalls = 0;
+    public void BeginFrame() => DrawCalls = Triangles = 0;
 
     /// <param name="texture">null draws the colour alone.</param>
     public void Bind(Color color, RlTexture? texture, in SurfaceOptions options)
@@ -38,6 +40,7 @@ sealed unsafe class MaterialBinder : IDisposable
     {
         Raylib.DrawMesh(mesh.Handle, material, Matrix4x4.Transpose(model));
         DrawCalls++;
+        Triangles += mesh.IndexCount / 3;
     }
 
     public static RlColor ToRl(Color c)

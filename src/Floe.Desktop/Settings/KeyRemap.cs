@@ -7,26 +7,35 @@ namespace Floe.Desktop;
 /// </summary>
 sealed class KeyRemap
 {
-    readonly Dictionary<KeyboardKey, KeyboardKey> toGame = new();
-    readonly HashSet<KeyboardKey> unbound = new();
+    readonly Dictionary<KeyCode, KeyCode> toGame = new();
+    readonly HashSet<KeyCode> unbound = new();
 
     public KeyRemap(PlayerKeys keys)
     {
         foreach (var action in PlayerKeys.Actions)
-            toGame[keys[action]] = action == KeyAction.Menu ? KeyboardKey.Escape : PlayerKeys.Default[action];
+            toGame[keys[action]] = action == KeyAction.Menu ? KeyCode.Escape : PlayerKeys.Default[action];
         foreach (var action in PlayerKeys.Actions)
             if (action != KeyAction.Menu && !toGame.ContainsKey(PlayerKeys.Default[action])) unbound.Add(PlayerKeys.Default[action]);
     }
 
     /// <summary>The game's key for a key the player pressed, or null when it stands for nothing.</summary>
-    public KeyboardKey? ToGame(KeyboardKey pressed) =>
+    public KeyCode? ToGame(KeyCode pressed) =>
         toGame.TryGetValue(pressed, out var key) ? key : unbound.Contains(pressed) ? null : pressed;
 
-    /// <summary>Whether any key the player holds stands for the game's <paramref name="key"/>.</summary>
-    public bool Held(KeyboardKey key, Func<KeyboardKey, bool> isDown)
+    /// <summary>Rewrites one frame's changes in place: key events become the game's keys, or go.</summary>
+    public void Apply(List<InputEvent> changes)
     {
-        foreach (var (pressed, meant) in toGame)
-            if (meant == key && isDown(pressed)) return true;
-        return !toGame.ContainsKey(key) && !unbound.Contains(key) && isDown(key);
+        int kept = 0;
+        for (int i = 0; i < changes.Count; i++)
+        {
+            var e = changes[i];
+            if (e.Kind is InputEventKind.KeyDown or InputEventKind.KeyUp)
+            {
+                if (ToGame(e.Key) is not { } key) continue;
+                changes[kept++] = e with { Key = key };
+            }
+            else changes[kept++] = e;
+        }
+        changes.RemoveRange(kept, changes.Count - kept);
     }
 }

@@ -42,17 +42,21 @@ public sealed record PlayerSettings
 public sealed record WindowPlacement(int X, int Y, int Width, int Height);
 
 /// <summary>The keys for walking and for the menu. The arrow keys walk and Esc opens the menu whatever these say.</summary>
-public sealed record PlayerKeys(KeyboardKey Up, KeyboardKey Down, KeyboardKey Left, KeyboardKey Right, KeyboardKey Menu)
+public sealed record PlayerKeys(KeyCode Up, KeyCode Down, KeyCode Left, KeyCode Right, KeyCode Menu)
 {
-    public static PlayerKeys Default { get; } = new(KeyboardKey.W, KeyboardKey.S, KeyboardKey.A, KeyboardKey.D, KeyboardKey.P);
+    public static PlayerKeys Default { get; } = new(KeyCode.W, KeyCode.S, KeyCode.A, KeyCode.D, KeyCode.P);
 
     public static IReadOnlyList<KeyAction> Actions { get; } = [KeyAction.Up, KeyAction.Down, KeyAction.Left, KeyAction.Right, KeyAction.Menu];
 
-    /// <summary>Keys the window keeps for itself (screenshot, full screen, the native library's own screenshot).</summary>
-    public static bool IsReserved(KeyboardKey key) => key is KeyboardKey.F9 or KeyboardKey.F11 or KeyboardKey.F12
-        or KeyboardKey.Escape or KeyboardKey.Null or KeyboardKey.LeftAlt or KeyboardKey.RightAlt;
+    /// <summary>
+    /// Keys that keep their own meaning: the window's (screenshot, full screen with Alt+Enter, the
+    /// native library's own screenshot), Esc, the arrows that always walk, and the gamepad's buttons.
+    /// </summary>
+    public static bool IsReserved(KeyCode key) => key is KeyCode.None or KeyCode.F9 or KeyCode.F11 or KeyCode.F12
+        or KeyCode.Escape or KeyCode.Return or KeyCode.LeftAlt or KeyCode.RightAlt
+        or KeyCode.UpArrow or KeyCode.DownArrow or KeyCode.LeftArrow or KeyCode.RightArrow || key >= KeyCode.GamepadA;
 
-    public KeyboardKey this[KeyAction action] => action switch
+    public KeyCode this[KeyAction action] => action switch
     {
         KeyAction.Up => Up,
         KeyAction.Down => Down,
@@ -62,7 +66,7 @@ public sealed record PlayerKeys(KeyboardKey Up, KeyboardKey Down, KeyboardKey Le
     };
 
     /// <summary>Binds <paramref name="key"/> to <paramref name="action"/>; an action that had the key takes this one's old key.</summary>
-    public PlayerKeys With(KeyAction action, KeyboardKey key)
+    public PlayerKeys With(KeyAction action, KeyCode key)
     {
         var old = this[action];
         var swapped = this;
@@ -71,7 +75,7 @@ public sealed record PlayerKeys(KeyboardKey Up, KeyboardKey Down, KeyboardKey Le
         return swapped.Set(action, key);
     }
 
-    PlayerKeys Set(KeyAction action, KeyboardKey key) => action switch
+    PlayerKeys Set(KeyAction action, KeyCode key) => action switch
     {
         KeyAction.Up => this with { Up = key },
         KeyAction.Down => this with { Down = key },

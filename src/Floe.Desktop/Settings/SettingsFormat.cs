@@ -78,7 +78,7 @@ static class SettingsFormat
 
     static PlayerKeys Bind(PlayerKeys keys, KeyAction action, string name)
     {
-        if (!Enum.TryParse(name, ignoreCase: true, out KeyboardKey key) || !Enum.IsDefined(key) || int.TryParse(name, out _))
+        if (!Enum.TryParse(name, ignoreCase: true, out KeyCode key) || !Enum.IsDefined(key) || int.TryParse(name, out _))
             throw new FormatException($"\"keys.{KeyName(action)}\": '{name}' is not a key name");
         if (PlayerKeys.IsReserved(key))
             throw new FormatException($"\"keys.{KeyName(action)}\": {key} is kept by the window and cannot be bound");

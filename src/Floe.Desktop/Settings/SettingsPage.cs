@@ -46,7 +46,7 @@ sealed class SettingsPage(LiveSettings settings)
     }
 
     /// <summary>A key pressed while a binding waits for one; a key the window keeps is refused.</summary>
-    public void KeyPressed(KeyboardKey key)
+    public void KeyPressed(KeyCode key)
     {
         if (Capturing is not { } action || PlayerKeys.IsReserved(key)) return;
         settings.Change(s => s with { Keys = s.Keys.With(action, key) });
@@ -145,5 +145,11 @@ sealed class SettingsPage(LiveSettings settings)
 
     static string Percent(float v) => $"{MathF.Round(v * 100):0}%";
     static string OnOff(bool v) => v ? "on" : "off";
-    static string KeyName(KeyboardKey key) => key.ToString();
+    /// <summary>"1" for Alpha1, "Left Shift" for LeftShift.</summary>
+    static string KeyName(KeyCode key)
+    {
+        string name = key.ToString();
+        if (name.StartsWith("Alpha", StringComparison.Ordinal)) return name[5..];
+        return System.Text.RegularExpressions.Regex.Replace(name, "(?<=[a-z])(?=[A-Z0-9])", " ");
+    }
 }

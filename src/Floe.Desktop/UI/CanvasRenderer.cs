@@ -3,13 +3,18 @@ namespace Floe.Desktop;
 /// <summary>
 /// Draws the screen-space canvases over the 3D view, lowest sorting order first and, within a
 /// canvas, parents before children and earlier siblings first: images (sprite or plain shape,
-/// colour, alpha, fill, button tint), texts and the floating joystick.
+/// colour, alpha, fill, button tint), texts, the floating joystick and the keyboard focus.
 /// </summary>
 sealed class CanvasRenderer
 {
-    static readonly Color JoystickBase = new(1f, 1f, 1f, 0.28f);
-    static readonly Color JoystickRim = new(1f, 1f, 1f, 0.55f);
-    static readonly Color JoystickHandle = new(1f, 1f, 1f, 0.85f);
+    // White on white snow disappears: the joystick carries a soft shadow and dark rims.
+    static readonly Color JoystickShadow = new(0.04f, 0.08f, 0.16f, 0.10f);
+    static readonly Color JoystickBase = new(1f, 1f, 1f, 0.30f);
+    static readonly Color JoystickRim = new(0.06f, 0.14f, 0.26f, 0.45f);
+    static readonly Color JoystickHandle = new(1f, 1f, 1f, 0.92f);
+    static readonly Color JoystickHandleRim = new(0.06f, 0.14f, 0.26f, 0.70f);
+    /// <summary>Rings of the shadow, each a little wider and fainter, so its edge is soft.</summary>
+    const int ShadowRings = 4;
 
     readonly Runtime runtime;
     readonly TextureCache textures;
@@ -36,6 +41,7 @@ sealed class CanvasRenderer
             foreach (var joystick in runtime.UI.Joysticks)
                 if (joystick.isActiveAndEnabled && joystick.Visible && OnCanvas(joystick.transform, canvas)) DrawJoystick(joystick, canvas.scaleFactor);
         }
+        FocusRing.Draw(runtime.UI.Focus, height);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
@@ -184,15 +190,29 @@ sealed class CanvasRenderer
     void DrawText(Text label, RectTransform rect)
     {
         if (label.color.a <= 0 || string.IsNullOrEmpty(label.text)) return;
+        var (box, size, minimum) = TextBox(label, rect);
+        text.Draw(label.text, box, size, label.alignment, label.fontStyle, label.wrap, minimum,
+            MaterialBinder.ToRl(label.color), MaterialBinder.ToRl(label.outlineColor * new Color(1, 1, 1, label.color.a)));
+    }
+
+    /// <summary>The lines a label is drawn in and the window rectangle (y down) the lines cover.</summary>
+    public (List<string> Lines, Rectangle Drawn) LayOutText(Text label, RectTransform rect, int height)
+    {
+        screenHeight = height;
+        var (box, size, minimum) = TextBox(label, rect);
+        var (lines, fitted) = text.Fit(label.text, box, size, label.fontStyle, label.wrap, minimum);
+        return (lines, text.Block(lines, box, fitted, label.alignment, label.fontStyle));
+    }
+
+    (Rectangle Box, float Size, float Minimum) TextBox(Text label, RectTransform rect)
+    {
         rect.GetWorldCorners(corners);
         var lo = Screen(corners[1]);
         var hi = Screen(corners[3]);
         var box = new Rectangle(MathF.Min(lo.X, hi.X), MathF.Min(lo.Y, hi.Y), MathF.Abs(hi.X - lo.X), MathF.Abs(hi.Y - lo.Y));
         float scale = MathF.Abs(label.transform.lossyScale.Y);
-        float size = label.fontSize * scale;
         float minimum = label.bestFit ? Math.Max(1, label.minFontSize) * scale : 0;
-        text.Draw(label.text, box, size, label.alignment, label.fontStyle, label.wrap, minimum,
-            MaterialBinder.ToRl(label.color), MaterialBinder.ToRl(label.outlineColor * new Color(1, 1, 1, label.color.a)));
+        return (box, label.fontSize * scale, minimum);
     }
 
     void DrawJoystick(Joystick joystick, float scale)
@@ -200,9 +220,18 @@ sealed class CanvasRenderer
         var centre = Screen(joystick.BasePosition);
         float baseRadius = joystick.baseSize * scale / 2, handleRadius = joystick.handleSize * scale / 2;
         if (masks.For(SpriteShape.Circle) is not RlTexture disc || masks.For(SpriteShape.Ring) is not RlTexture ring) return;
+        var handle = Screen(joystick.HandlePosition);
+        var drop = new Vector2(0, baseRadius * 0.06f);
+        for (int i = ShadowRings; i >= 1; i--)
+        {
+            float spread = 1f + 0.05f * i;
+            DrawMask(disc, centre + drop, baseRadius * spread, JoystickShadow);
+            DrawMask(disc, handle + drop, handleRadius * spread, JoystickShadow);
+        }
         DrawMask(disc, centre, baseRadius, JoystickBase);
         DrawMask(ring, centre, baseRadius, JoystickRim);
-        DrawMask(disc, Screen(joystick.HandlePosition), handleRadius, JoystickHandle);
+        DrawMask(disc, handle, handleRadius, JoystickHandle);
+        DrawMask(ring, handle, handleRadius, JoystickHandleRim);
     }
 
     static void DrawMask(RlTexture mask, Vector2 centre, float radius, Color color)

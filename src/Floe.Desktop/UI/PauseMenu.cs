@@ -2,7 +2,7 @@ namespace Floe.Desktop;
 
 /// <summary>
 /// The small menu that Esc opens over the paused game: resume, sound on / off, settings, restart the level,
-/// quit. Mouse: hover and click. Keys: up / down (or W / S) and Enter or Space. Gamepad: d-pad and A.
+/// quit. Mouse: hover and click. Keys: up / down (or W / S) and Enter or Space; Esc resumes. Any gamepad: d-pad and A; B or Start resumes.
 /// </summary>
 sealed class PauseMenu
 {
@@ -22,30 +22,60 @@ sealed class PauseMenu
         pressedItem = -1;
     }
 
-    /// <summary>Reads this frame's mouse, keys and gamepad; returns what was chosen, if anything.</summary>
-    public PauseChoice Update(HostKeys keys, int width, int height)
+    /// <summary>Takes this frame's presses and releases in order; returns what was chosen, if anything.</summary>
+    public PauseChoice Update(IReadOnlyList<InputEvent> changes, int width, int height)
     {
-        if (keys.PressedOrRepeated(KeyboardKey.Down) || keys.PressedOrRepeated(KeyboardKey.S) || PadPressed(GamepadButton.LeftFaceDown))
-            selected = (selected + 1) % Items.Length;
-        if (keys.PressedOrRepeated(KeyboardKey.Up) || keys.PressedOrRepeated(KeyboardKey.W) || PadPressed(GamepadButton.LeftFaceUp))
-            selected = (selected + Items.Length - 1) % Items.Length;
-        if (keys.Pressed(KeyboardKey.Enter) || keys.Pressed(KeyboardKey.KpEnter) || keys.Pressed(KeyboardKey.Space) || PadPressed(GamepadButton.RightFaceDown))
-            return Items[selected];
-        if (PadPressed(GamepadButton.MiddleRight) || PadPressed(GamepadButton.RightFaceRight)) return PauseChoice.Resume;
-
         var mouse = Raylib.GetMousePosition();
-        int hover = -1;
-        for (int i = 0; i < Items.Length; i++)
-            if (Raylib.CheckCollisionPointRec(mouse, ButtonRect(i, width, height))) hover = i;
+        int hover = ItemAt(mouse, width, height);
         if (hover >= 0 && Raylib.GetMouseDelta() != Vector2.Zero) selected = hover;
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) pressedItem = hover;
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left))
+        foreach (var e in changes)
         {
-            int item = pressedItem;
-            pressedItem = -1;
-            if (item >= 0 && item == hover) return Items[item];
+            var choice = e.Kind switch
+            {
+                InputEventKind.KeyDown => Key(e.Key),
+                InputEventKind.PointerDown => Press(e.Position, width, height),
+                InputEventKind.PointerUp => Release(e.Position, width, height),
+                _ => PauseChoice.None,
+            };
+            if (choice != PauseChoice.None) return choice;
         }
         return PauseChoice.None;
+    }
+
+    PauseChoice Key(KeyCode key)
+    {
+        switch (key)
+        {
+            case KeyCode.DownArrow or KeyCode.S or KeyCode.GamepadDpadDown: selected = (selected + 1) % Items.Length; break;
+            case KeyCode.UpArrow or KeyCode.W or KeyCode.GamepadDpadUp: selected = (selected + Items.Length - 1) % Items.Length; break;
+            case KeyCode.Return or KeyCode.Space or KeyCode.GamepadA: return Items[selected];
+            case KeyCode.Escape or KeyCode.GamepadB or KeyCode.GamepadStart: return PauseChoice.Resume;
+        }
+        return PauseChoice.None;
+    }
+
+    PauseChoice Press(Vector2 at, int width, int height)
+    {
+        pressedItem = ItemAt(Window(at, height), width, height);
+        if (pressedItem >= 0) selected = pressedItem;
+        return PauseChoice.None;
+    }
+
+    PauseChoice Release(Vector2 at, int width, int height)
+    {
+        int item = pressedItem;
+        pressedItem = -1;
+        return item >= 0 && item == ItemAt(Window(at, height), width, height) ? Items[item] : PauseChoice.None;
+    }
+
+    /// <summary>The engine counts pixels from the bottom; Raylib from the top.</summary>
+    static Vector2 Window(Vector2 engine, int height) => new(engine.X, height - engine.Y);
+
+    static int ItemAt(Vector2 window, int width, int height)
+    {
+        for (int i = 0; i < Items.Length; i++)
+            if (Raylib.CheckCollisionPointRec(window, ButtonRect(i, width, height))) return i;
+        return -1;
     }
 
     public void Draw(FontLibrary font, int width, int height, bool soundOn)
@@ -92,5 +122,4 @@ sealed class PauseMenu
         return new Rectangle(panel.X + unit, panel.Y + unit * 2.2f + index * unit * 1.6f, panel.Width - 2 * unit, unit * 1.2f);
     }
 
-    static bool PadPressed(GamepadButton button) => Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, button);
 }

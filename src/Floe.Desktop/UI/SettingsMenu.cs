@@ -2,9 +2,9 @@ namespace Floe.Desktop;
 
 /// <summary>
 /// Draws the settings page over the paused game and feeds it the window's input. Keys: up / down
-/// choose a row, left / right change its value, Enter or Space switches or picks a new key, Esc
-/// goes back. Mouse: hover and click (on a value, the left half lowers it, the right half raises
-/// it). Gamepad: d-pad, A, and B to go back.
+/// (or W / S) choose a row, left / right (or A / D) change its value, Enter or Space switches or
+/// picks a new key, Esc goes back. Mouse: hover and click (on a value, the left half lowers it, the
+/// right half raises it). Gamepad: d-pad, A, and B to go back.
 /// </summary>
 sealed class SettingsMenu(SettingsPage page)
 {
@@ -18,46 +18,59 @@ sealed class SettingsMenu(SettingsPage page)
 
     public SettingsPage Page => page;
 
-    public void Update(HostKeys keys, int width, int height)
+    /// <summary>Takes this frame's presses and releases in order, as the player pressed them (before any rebinding).</summary>
+    public void Update(IReadOnlyList<InputEvent> changes, int width, int height)
+    {
+        var mouse = Raylib.GetMousePosition();
+        int hover = RowAt(mouse, width, height);
+        if (hover >= 0 && Raylib.GetMouseDelta() != Vector2.Zero && page.Capturing == null) page.Selected = hover;
+        foreach (var e in changes)
+        {
+            if (!page.IsOpen) return;
+            switch (e.Kind)
+            {
+                case InputEventKind.KeyDown: Key(e.Key); break;
+                case InputEventKind.PointerDown when page.Capturing == null:
+                    pressedRow = RowAt(Window(e.Position, height), width, height);
+                    break;
+                case InputEventKind.PointerUp when page.Capturing == null:
+                    Release(Window(e.Position, height), width, height);
+                    break;
+            }
+        }
+    }
+
+    void Key(KeyCode key)
     {
         if (page.Capturing != null)
         {
-            foreach (var key in keys.PressedKeys)
-            {
-                if (key == KeyboardKey.Escape) page.Handle(MenuCommand.Back);
-                else page.KeyPressed(key);
-                if (page.Capturing == null) return;
-            }
+            if (key is KeyCode.Escape or KeyCode.GamepadB) page.Handle(MenuCommand.Back);
+            else page.KeyPressed(key);
             return;
         }
-        if (keys.PressedOrRepeated(KeyboardKey.Down) || keys.PressedOrRepeated(KeyboardKey.S) || PadPressed(GamepadButton.LeftFaceDown)) page.Handle(MenuCommand.Down);
-        if (keys.PressedOrRepeated(KeyboardKey.Up) || keys.PressedOrRepeated(KeyboardKey.W) || PadPressed(GamepadButton.LeftFaceUp)) page.Handle(MenuCommand.Up);
-        if (keys.PressedOrRepeated(KeyboardKey.Left) || keys.PressedOrRepeated(KeyboardKey.A) || PadPressed(GamepadButton.LeftFaceLeft)) page.Handle(MenuCommand.Left);
-        if (keys.PressedOrRepeated(KeyboardKey.Right) || keys.PressedOrRepeated(KeyboardKey.D) || PadPressed(GamepadButton.LeftFaceRight)) page.Handle(MenuCommand.Right);
-        if (keys.Pressed(KeyboardKey.Enter) || keys.Pressed(KeyboardKey.KpEnter) || keys.Pressed(KeyboardKey.Space) || PadPressed(GamepadButton.RightFaceDown))
-            page.Handle(MenuCommand.Activate);
-        if (keys.Pressed(KeyboardKey.Escape) || PadPressed(GamepadButton.RightFaceRight)) page.Handle(MenuCommand.Back);
-        if (!page.IsOpen) return;
-
-        var mouse = Raylib.GetMousePosition();
-        int hover = -1;
-        for (int i = 0; i < SettingsPage.Rows.Count; i++)
-            if (Raylib.CheckCollisionPointRec(mouse, RowRect(i, width, height))) hover = i;
-        if (hover >= 0 && Raylib.GetMouseDelta() != Vector2.Zero) page.Selected = hover;
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) pressedRow = hover;
-        if (!Raylib.IsMouseButtonReleased(MouseButton.Left)) return;
-        int row = pressedRow;
-        pressedRow = -1;
-        if (row < 0 || row != hover) return;
-        page.Selected = row;
-        var r = RowRect(row, width, height);
-        page.Handle(ClickCommand(SettingsPage.Rows[row], mouse.X < r.X + r.Width / 2));
+        switch (key)
+        {
+            case KeyCode.UpArrow or KeyCode.W or KeyCode.GamepadDpadUp: page.Handle(MenuCommand.Up); break;
+            case KeyCode.DownArrow or KeyCode.S or KeyCode.GamepadDpadDown: page.Handle(MenuCommand.Down); break;
+            case KeyCode.LeftArrow or KeyCode.A or KeyCode.GamepadDpadLeft: page.Handle(MenuCommand.Left); break;
+            case KeyCode.RightArrow or KeyCode.D or KeyCode.GamepadDpadRight: page.Handle(MenuCommand.Right); break;
+            case KeyCode.Return or KeyCode.Space or KeyCode.GamepadA: page.Handle(MenuCommand.Activate); break;
+            case KeyCode.Escape or KeyCode.GamepadB: page.Handle(MenuCommand.Back); break;
+        }
     }
 
-    static MenuCommand ClickCommand(SettingsPage.Row row, bool leftHalf) =>
-        row is SettingsPage.Row.Music or SettingsPage.Row.Effects or SettingsPage.Row.UiScale
+    void Release(Vector2 at, int width, int height)
+    {
+        int row = pressedRow;
+        pressedRow = -1;
+        if (row < 0 || row != RowAt(at, width, height)) return;
+        page.Selected = row;
+        var r = RowRect(row, width, height);
+        bool leftHalf = at.X < r.X + r.Width / 2;
+        page.Handle(SettingsPage.Rows[row] is SettingsPage.Row.Music or SettingsPage.Row.Effects or SettingsPage.Row.UiScale
             ? leftHalf ? MenuCommand.Left : MenuCommand.Right
-            : MenuCommand.Activate;
+            : MenuCommand.Activate);
+    }
 
     public void Draw(FontLibrary font, int width, int height)
     {
@@ -70,8 +83,7 @@ sealed class SettingsMenu(SettingsPage page)
         for (int i = 0; i < SettingsPage.Rows.Count; i++)
         {
             var r = RowRect(i, width, height);
-            bool hot = i == page.Selected;
-            Raylib.DrawRectangleRounded(r, 0.4f, 6, hot ? RowHot : Row);
+            Raylib.DrawRectangleRounded(r, 0.4f, 6, i == page.Selected ? RowHot : Row);
             var (name, value) = page.Label(SettingsPage.Rows[i]);
             float size = r.Height * 0.55f;
             float middle = r.Y + r.Height / 2;
@@ -83,6 +95,16 @@ sealed class SettingsMenu(SettingsPage page)
             font.DrawCentered(name, new Vector2(r.X + r.Width * 0.34f, middle), size, RlColor.White);
             font.DrawCentered(value, new Vector2(r.X + r.Width * 0.8f, middle), size, RlColor.White);
         }
+    }
+
+    /// <summary>The engine counts pixels from the bottom; Raylib from the top.</summary>
+    static Vector2 Window(Vector2 engine, int height) => new(engine.X, height - engine.Y);
+
+    static int RowAt(Vector2 window, int width, int height)
+    {
+        for (int i = 0; i < SettingsPage.Rows.Count; i++)
+            if (Raylib.CheckCollisionPointRec(window, RowRect(i, width, height))) return i;
+        return -1;
     }
 
     /// <summary>Rows share what the window's height allows, up to the pause menu's own size.</summary>
@@ -105,6 +127,4 @@ sealed class SettingsMenu(SettingsPage page)
         float row = RowHeight(width, height);
         return new Rectangle(panel.X + row * 0.5f, panel.Y + row * 1.7f + index * row, panel.Width - row, row * 0.86f);
     }
-
-    static bool PadPressed(GamepadButton button) => Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, button);
 }

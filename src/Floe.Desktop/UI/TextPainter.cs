@@ -19,25 +19,10 @@ sealed class TextPainter
         float minimumSize, RlColor color, RlColor outline)
     {
         if (string.IsNullOrEmpty(text) || size < 1 || color.A == 0) return;
-        var lines = Lines(text, size, style, wrap ? box.Width : float.PositiveInfinity);
-        if (minimumSize > 0)
-        {
-            // Best fit: shrink until the block fits the box (never below the minimum).
-            while (size > minimumSize && !Fits(lines, size, style, box))
-            {
-                size = MathF.Max(minimumSize, size * 0.92f);
-                lines = Lines(text, size, style, wrap ? box.Width : float.PositiveInfinity);
-            }
-        }
+        (var lines, size) = Fit(text, box, size, style, wrap, minimumSize);
 
         float lineStep = size * LineHeight;
-        float blockHeight = size + lineStep * (lines.Count - 1);
-        float top = Vertical(anchor) switch
-        {
-            0 => box.Y,
-            1 => box.Y + (box.Height - blockHeight) / 2,
-            _ => box.Y + box.Height - blockHeight,
-        };
+        float top = Top(lines, box, size, anchor);
         float thickness = MathF.Max(1f, size / 18f);
         for (int i = 0; i < lines.Count; i++)
         {
@@ -57,6 +42,47 @@ sealed class TextPainter
                 }
             fonts.Draw(lines[i], at, size, color, style);
         }
+    }
+
+    /// <summary>The lines the text is drawn in and the font size it is drawn at.</summary>
+    public (List<string> Lines, float Size) Fit(string text, Rectangle box, float size, FontStyle style, bool wrap, float minimumSize)
+    {
+        var lines = Lines(text, size, style, wrap ? box.Width : float.PositiveInfinity);
+        if (minimumSize > 0)
+        {
+            // Best fit: shrink until the block fits the box (never below the minimum).
+            while (size > minimumSize && !Fits(lines, size, style, box))
+            {
+                size = MathF.Max(minimumSize, size * 0.92f);
+                lines = Lines(text, size, style, wrap ? box.Width : float.PositiveInfinity);
+            }
+        }
+        return (lines, size);
+    }
+
+    /// <summary>The window rectangle the laid-out lines cover.</summary>
+    public Rectangle Block(List<string> lines, Rectangle box, float size, TextAnchor anchor, FontStyle style)
+    {
+        float widest = 0;
+        foreach (var line in lines) widest = MathF.Max(widest, fonts.Measure(line, size, style).X);
+        float left = Horizontal(anchor) switch
+        {
+            0 => box.X,
+            1 => box.X + (box.Width - widest) / 2,
+            _ => box.X + box.Width - widest,
+        };
+        return new Rectangle(left, Top(lines, box, size, anchor), widest, size + size * LineHeight * (lines.Count - 1));
+    }
+
+    static float Top(List<string> lines, Rectangle box, float size, TextAnchor anchor)
+    {
+        float blockHeight = size + size * LineHeight * (lines.Count - 1);
+        return Vertical(anchor) switch
+        {
+            0 => box.Y,
+            1 => box.Y + (box.Height - blockHeight) / 2,
+            _ => box.Y + box.Height - blockHeight,
+        };
     }
 
     bool Fits(List<string> lines, float size, FontStyle style, Rectangle box)

@@ -1,20 +1,24 @@
 namespace Floe.Engine;
 
-/// <summary>The game's plain log: lines exactly as written, kept for tests, appended to a file, and on stderr when verbose.</summary>
+/// <summary>
+/// The game's plain log: lines exactly as written, kept for tests, appended to a file (stamped and
+/// capped, see <see cref="LogFile"/>), and on stderr when verbose. Writing never throws.
+/// </summary>
 public sealed class Log : IDisposable
 {
     const int KeptLines = 200_000;
     readonly List<string> lines = new();
-    StreamWriter? file;
+    LogFile? file;
 
     public bool Verbose { get; set; }
     public IReadOnlyList<string> Lines => lines;
+    /// <summary>The file the log goes to, or null.</summary>
+    public LogFile? File => file;
 
-    public void OpenFile(string path)
+    public void OpenFile(string path, long maxBytes = LogFile.DefaultMaxBytes)
     {
         file?.Dispose();
-        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
-        file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        file = new LogFile(path, Report, maxBytes);
     }
 
     public void Write(string line)
@@ -22,7 +26,21 @@ public sealed class Log : IDisposable
         if (lines.Count >= KeptLines) lines.RemoveRange(0, KeptLines / 2);
         lines.Add(line);
         file?.WriteLine(line);
-        if (Verbose) Console.Error.WriteLine(line);
+        if (Verbose) ToStderr(line);
+    }
+
+    /// <summary>A failure of the log's own file, or of another file the game writes as it goes: on stderr, and in the log when it can.</summary>
+    public void Report(string problem)
+    {
+        lines.Add(problem);
+        if (!Verbose) ToStderr("floe: " + problem);
+        else ToStderr(problem);
+    }
+
+    static void ToStderr(string line)
+    {
+        try { Console.Error.WriteLine(line); }
+        catch (IOException) { }
     }
 
     public void Clear() => lines.Clear();

@@ -27,12 +27,13 @@ public sealed partial class Runtime
     {
         Scenes.BackgroundLoads = options.BackgroundLoads;
         DataFolder = options.DataFolder;
-        Events = new EventLog(DataFolder);
+        Events = new EventLog(DataFolder, report: Log.Report);
         Screen = new ScreenState(options.ScreenWidth, options.ScreenHeight, Events);
         Haptics = new HapticsSink(Events);
         Analytics = new AnalyticsSink(Events);
         Publisher = new PublisherReports(Events);
         Prefs = options.Prefs ?? (DataFolder == null ? PrefsStore.InMemory() : new PrefsStore(DataFolder, line => Log.Write(line)));
+        Prefs.SaveFailed ??= line => Log.Write(line);
         Physics = new PhysicsWorld(this);
         Navigation = new NavigationWorld(this);
         Cameras = new CameraBrain(this);
@@ -46,7 +47,7 @@ public sealed partial class Runtime
     void SampleInput()
     {
         Input.Sample();
-        UI.ProcessPointer(Input);
+        UI.ProcessInput(Input);
     }
 
     void StepPhysics(float dt) => Physics.Step(dt);
@@ -59,14 +60,12 @@ public sealed partial class Runtime
         Audio.Advance(dt);
     }
 
-    void EndOfFrameServices() => Navigation.EndOfFrame();
-
     void AfterFrameServices() => Prefs.Tick(Clock.realtimeSinceStartup);
 
-    void QuitServices() => Prefs.Save();
+    void QuitServices() => Prefs.Flush();
 
     /// <summary>The window lost focus: save, since the player may not come back.</summary>
-    public void FocusLost() => Prefs.Save();
+    public void FocusLost() => Prefs.Flush();
 
     void DisposeServices() { }
 }

@@ -32,6 +32,9 @@ public sealed partial class Runtime : IDisposable
     /// <summary>Called at frame step 9 so a host can draw.</summary>
     public Action<Runtime>? Draw { get; set; }
 
+    /// <summary>Set by a host that profiles its frames: every step's time in the last frame.</summary>
+    public FrameStepTimes? StepTimes { get; set; }
+
     public bool InEndOfFrame { get; private set; }
     public bool IsQuitting { get; private set; }
 
@@ -58,13 +61,18 @@ public sealed partial class Runtime : IDisposable
         Clock.realtimeSinceStartup += frameSeconds;
         Clock.sceneTime += frameSeconds;
 
+        var times = StepTimes;
+        times?.BeginFrame();
         SampleInput();                                   // 1
+        times?.Lap(FrameStep.Input);
         if (Scenes.CarryOutPendingLoad())                // 2
         {
             Clock.sceneTime = 0;
             Clock.fixedAccumulator = 0;
         }
+        times?.Lap(FrameStep.SceneLoad);
         RunStarts();                                     // 3
+        times?.Lap(FrameStep.Starts);
         Clock.fixedAccumulator += frameSeconds;          // 4
         while (Clock.fixedAccumulator >= Clock.FixedStep - 1e-6)
         {
@@ -73,25 +81,33 @@ public sealed partial class Runtime : IDisposable
             try
             {
                 RunFixedUpdates();
+                times?.Lap(FrameStep.FixedUpdates);
                 StepPhysics(Clock.FixedStep);
+                times?.Lap(FrameStep.Physics);
             }
             finally { Clock.inFixedStep = false; }
         }
         RunUpdates();                                    // 5
+        times?.Lap(FrameStep.Updates);
         Scheduler.RunFrameWaits();                       // 6
+        times?.Lap(FrameStep.Routines);
         Tweens.Advance(frameSeconds);                    // 7
+        times?.Lap(FrameStep.Tweens);
         RunLateUpdates();                                // 8
+        Navigation.KeepAgentsOnSurface();
         PlaceCameras(frameSeconds);
+        times?.Lap(FrameStep.LateUpdates);
         Draw?.Invoke(this);                              // 9
+        times?.Lap(FrameStep.Draw);
         InEndOfFrame = true;                             // 10
         try
         {
             Scheduler.RunEndOfFrame();
-            EndOfFrameServices();
             CarryOutDestroys();
         }
         finally { InEndOfFrame = false; }
         AfterFrameServices();
+        times?.Lap(FrameStep.EndOfFrame);
     }
 
     /// <summary>Steps whole headless frames until at least <paramref name="seconds"/> have passed.</summary>

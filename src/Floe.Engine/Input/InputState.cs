@@ -1,11 +1,23 @@
 namespace Floe.Engine;
 
-/// <summary>The input of the current frame: the primary pointer with its transitions, keys and stick axes.</summary>
+/// <summary>
+/// The input of the current frame: the primary pointer with its transitions, keys and gamepad
+/// buttons with theirs, and the stick axes. Every press and release a source reports reaches a
+/// frame, in order, a frame apart where two changes of one button came between two frames.
+/// Held movement keys (arrows, WASD, a gamepad's d-pad) tilt the stick when no analog stick does,
+/// and holding the stick counts as holding the pointer.
+/// </summary>
 public sealed class InputState
 {
-    readonly InputSnapshot now = new();
+    readonly InputSnapshot report = new();
+    readonly InputQueue queue = new();
+    readonly List<InputEvent> frameEvents = new();
+    readonly HashSet<KeyCode> keys = new();
     readonly HashSet<KeyCode> previousKeys = new();
+    readonly List<KeyCode> pressed = new();
+    bool rawPointer;
     bool previousHeld;
+    Vector2 position;
 
     public IInputSource? Source { get; set; }
 
@@ -15,22 +27,73 @@ public sealed class InputState
     public Vector2 pointerPosition { get; private set; }
     public Vector2? stick { get; private set; }
 
-    public bool GetKey(KeyCode k) => now.keysHeld.Contains(k);
-    public bool GetKeyDown(KeyCode k) => now.keysHeld.Contains(k) && !previousKeys.Contains(k);
-    public bool GetKeyUp(KeyCode k) => !now.keysHeld.Contains(k) && previousKeys.Contains(k);
+    /// <summary>Keys and gamepad buttons that went down this frame, in the order they did.</summary>
+    public IReadOnlyList<KeyCode> KeysPressed => pressed;
 
-    /// <summary>Frame step 1.</summary>
+    /// <summary>Frames in which the primary pointer itself went down, since the runtime started.</summary>
+    public long PointerPresses { get; private set; }
+    /// <summary>Key and gamepad button presses taken, since the runtime started.</summary>
+    public long KeyPresses { get; private set; }
+
+    public bool GetKey(KeyCode k) => keys.Contains(k);
+    public bool GetKeyDown(KeyCode k) => keys.Contains(k) && !previousKeys.Contains(k);
+    public bool GetKeyUp(KeyCode k) => !keys.Contains(k) && previousKeys.Contains(k);
+
+    /// <summary>Frame step 1: takes this frame's share of the reported changes.</summary>
     internal void Sample()
     {
-        previousHeld = now.pointerHeld;
         previousKeys.Clear();
-        previousKeys.UnionWith(now.keysHeld);
-        Source?.Sample(now);
-        pointerHeld = now.pointerHeld;
-        pointerDown = now.pointerHeld && !previousHeld;
-        pointerUp = !now.pointerHeld && previousHeld;
-        pointerPosition = now.pointerPosition;
-        stick = now.stick;
+        previousKeys.UnionWith(keys);
+        pressed.Clear();
+        report.events.Clear();
+        Source?.Sample(report);
+        queue.Add(report);
+        queue.TakeFrame(frameEvents);
+
+        bool pointerChanged = false;
+        foreach (var e in frameEvents)
+        {
+            pointerChanged |= e.IsPointer;
+            switch (e.Kind)
+            {
+                case InputEventKind.PointerDown:
+                    rawPointer = true;
+                    position = e.Position;
+                    PointerPresses++;
+                    break;
+                case InputEventKind.PointerUp:
+                    rawPointer = false;
+                    position = e.Position;
+                    break;
+                case InputEventKind.KeyDown:
+                    keys.Add(e.Key);
+                    pressed.Add(e.Key);
+                    KeyPresses++;
+                    break;
+                case InputEventKind.KeyUp:
+                    keys.Remove(e.Key);
+                    break;
+            }
+        }
+        // A frame with a pointer change sees the pointer where that change happened (a release is
+        // tested over the button it went down on there); while another change still waits, the
+        // pointer stays put; otherwise it is where the source says it is now.
+        if (!pointerChanged && !queue.PointerBehind) position = report.pointerPosition;
+        pointerPosition = position;
+    }
+
+    /// <summary>
+    /// Frame step 1, once the UI has said whether the arrows and the d-pad move its focus this frame
+    /// (then they do not walk): the stick and the pointer's transitions.
+    /// </summary>
+    internal void Settle(bool navigationTaken)
+    {
+        stick = report.stick ?? MovementKeys.Stick(keys, navigationTaken);
+        bool held = rawPointer || stick != null;
+        pointerHeld = held;
+        pointerDown = held && !previousHeld;
+        pointerUp = !held && previousHeld;
+        previousHeld = held;
     }
 }
 

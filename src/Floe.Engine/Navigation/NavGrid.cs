@@ -13,6 +13,8 @@ internal sealed class NavGrid
     public readonly float OriginX, OriginZ, CellSize;
     public readonly int Width, Depth;
     public readonly bool[] Walkable;
+    /// <summary>Why each cell is or is not walkable.</summary>
+    public readonly NavCellKind[] Kind;
     public readonly float[] Height;
     public int[] Region;
     public int WalkableCount;
@@ -25,6 +27,7 @@ internal sealed class NavGrid
         Width = width;
         Depth = depth;
         Walkable = new bool[width * depth];
+        Kind = new NavCellKind[width * depth];
         Height = new float[width * depth];
         Array.Fill(Height, float.NegativeInfinity);
         Region = new int[width * depth];
@@ -42,6 +45,20 @@ internal sealed class NavGrid
     public int CellZ(float worldZ) => (int)MathF.Floor((worldZ - OriginZ) / CellSize);
 
     public bool IsWalkable(int x, int z) => InBounds(x, z) && Walkable[Index(x, z)];
+
+    /// <summary>Whether ground lies under the cell's centre, walkable or not; outside the grid there is none.</summary>
+    public bool IsGround(int x, int z) => InBounds(x, z) && Kind[Index(x, z)] != NavCellKind.Off;
+
+    /// <summary>Takes a walkable cell out of the surface, noting why.</summary>
+    public void Block(int index, NavCellKind why)
+    {
+        if (Walkable[index])
+        {
+            Walkable[index] = false;
+            WalkableCount--;
+        }
+        Kind[index] = why;
+    }
 
     /// <summary>The walkable cell under a point, or -1.</summary>
     public int WalkableCellAt(Vector3 p)

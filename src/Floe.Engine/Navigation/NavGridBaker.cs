@@ -2,7 +2,9 @@ namespace Floe.Engine;
 
 /// <summary>
 /// Bakes a <see cref="NavGrid"/> from the active <see cref="NavWalkable"/> ground of a runtime's
-/// scene minus the footprints of its active <see cref="NavObstacle"/>s.
+/// scene minus the footprints of its active <see cref="NavObstacle"/>s, each widened by the agent
+/// radius, and minus a margin of the agent radius along every open edge of the ground (a shore, the
+/// sides of a jetty), so that an agent's whole body stays on the ground.
 /// </summary>
 internal static class NavGridBaker
 {
@@ -10,7 +12,7 @@ internal static class NavGridBaker
     /// <summary>An obstacle lying this far below a cell's ground (world units) does not block it.</summary>
     const float BelowGroundTolerance = 0.05f;
 
-    public static NavGrid Bake(Runtime runtime, float cellSize, float agentRadius, float agentHeight, string where)
+    public static NavGrid Bake(Runtime runtime, float cellSize, float agentRadius, float agentHeight, IReadOnlyList<GameObject> walkThrough, string where)
     {
         if (!(cellSize > 0) || !float.IsFinite(cellSize))
             throw new InvalidOperationException($"{where}: cellSize must be a positive number of world units, not {cellSize}");
@@ -48,9 +50,19 @@ internal static class NavGridBaker
 
         foreach (var (collider, box) in ground) MarkGround(grid, collider, box);
         foreach (var obstacle in runtime.FindObjectsOfType<NavObstacle>())
-            if (obstacle.isActiveAndEnabled) CarveObstacle(grid, obstacle, agentRadius, agentHeight);
+            if (obstacle.isActiveAndEnabled && !IsWalkThrough(obstacle.transform, walkThrough)) CarveObstacle(grid, obstacle, agentRadius, agentHeight);
+        NavEdgeMargin.Apply(grid, agentRadius);
         LabelRegions(grid);
         return grid;
+    }
+
+    static bool IsWalkThrough(Transform obstacle, IReadOnlyList<GameObject> walkThrough)
+    {
+        if (walkThrough.Count == 0) return false;
+        for (var t = obstacle; t != null; t = t.parent)
+            foreach (var marked in walkThrough)
+                if (marked != null && marked.transform == t) return true;
+        return false;
     }
 
     static Aabb WorldBounds(Collider c) => c.CurrentBounds();
@@ -98,6 +110,7 @@ internal static class NavGridBaker
                 if (!grid.Walkable[i])
                 {
                     grid.Walkable[i] = true;
+                    grid.Kind[i] = NavCellKind.Walkable;
                     grid.WalkableCount++;
                     grid.Height[i] = height;
                 }
@@ -156,13 +169,12 @@ internal static class NavGridBaker
             for (int x = x0; x <= x1; x++)
             {
                 int i = grid.Index(x, z);
-                if (!grid.Walkable[i]) continue;
+                if (grid.Kind[i] == NavCellKind.Off) continue;
                 float ground = grid.Height[i];
                 if (heightRange.Max.Y < ground - BelowGroundTolerance || heightRange.Min.Y > ground + agentHeight) continue;
                 var c = grid.CellCenter(i);
                 if (distance(new Vector2(c.X, c.Z)) > radius) continue;
-                grid.Walkable[i] = false;
-                grid.WalkableCount--;
+                grid.Block(i, NavCellKind.Obstacle);
             }
     }
 

@@ -3,9 +3,9 @@ namespace Floe.Engine;
 /// <summary>
 /// Walks its object over the walkable surface: <see cref="SetDestination"/> plans an A* path smoothed
 /// by line of sight, and every frame the agent walks it at <see cref="speed"/>, turning to face its
-/// motion. While enabled it also keeps its object on the surface: at the end of every frame an object
-/// that other code has moved off the surface is put back on the nearest walkable point (so it slides
-/// along an edge). A disabled agent constrains nothing.
+/// motion. While enabled it also keeps its object on the surface: after the frame's LateUpdates, before
+/// anything is drawn, an object that other code has moved off the surface is put back on the nearest
+/// walkable point (so it slides along an edge). A disabled agent constrains nothing.
 /// </summary>
 public sealed class NavMeshAgent : Behaviour
 {
@@ -195,7 +195,7 @@ public sealed class NavMeshAgent : Behaviour
         transform.rotation = MathEx.FromEulerDegrees(new Vector3(0, yaw, 0));
     }
 
-    /// <summary>End of frame: an object moved off the surface goes back to the nearest walkable point, at ground height.</summary>
+    /// <summary>Before the draw: an object moved off the surface goes back to the nearest walkable point, at ground height.</summary>
     internal void KeepOnSurface()
     {
         var p = transform.position;

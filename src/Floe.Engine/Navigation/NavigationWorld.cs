@@ -70,8 +70,8 @@ public sealed class NavigationWorld
         return true;
     }
 
-    /// <summary>End of frame: agents that left the walkable surface are put back on it.</summary>
-    internal void EndOfFrame()
+    /// <summary>After LateUpdate, before the cameras are placed and the frame is drawn: agents that left the walkable surface are put back on it.</summary>
+    internal void KeepAgentsOnSurface()
     {
         if (agents.Count == 0) return;
         foreach (var agent in agents.ToArray())

@@ -13,9 +13,12 @@ public sealed class EventLog
     public const string FileName = "events.log";
 
     private readonly Func<DateTime> utcNow;
+    private readonly Action<string>? report;
 
-    public EventLog(string? dataFolder = null, Func<DateTime>? utcNow = null)
+    /// <param name="report">Told once, at the first failed write, what failed and why.</param>
+    public EventLog(string? dataFolder = null, Func<DateTime>? utcNow = null, Action<string>? report = null)
     {
+        this.report = report;
         if (dataFolder is not null)
         {
             ArgumentException.ThrowIfNullOrWhiteSpace(dataFolder);
@@ -27,6 +30,9 @@ public sealed class EventLog
     /// <summary>The log file, or null when the log writes nowhere.</summary>
     public string? FilePath { get; }
 
+    /// <summary>Records that could not be written (a full disk); the game goes on without them.</summary>
+    public int FailedWrites { get; private set; }
+
     /// <exception cref="ArgumentException">The record spans more than one line.</exception>
     public void Write(string record)
     {
@@ -36,8 +42,17 @@ public sealed class EventLog
         if (FilePath is null)
             return;
         string time = utcNow().ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
-        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-        File.AppendAllText(FilePath, $"{time} {record}\n");
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+            File.AppendAllText(FilePath, $"{time} {record}\n");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            FailedWrites++;
+            if (FailedWrites == 1)
+                report?.Invoke($"cannot write the event log '{FilePath}': {e.Message} (the game goes on; later failures are only counted)");
+        }
     }
 
     /// <summary>A text as a quoted, escaped literal, so that any text stays on one line.</summary>

@@ -4,7 +4,8 @@ namespace Floe.Engine;
 
 /// <summary>
 /// Replaces a small file so that a crash at any moment leaves either the old or the new contents
-/// on disk, and keeps the old contents as <c>name.bak</c>.
+/// on disk, and keeps the old contents as <c>name.bak</c>; reads such a file back only when it is
+/// a regular file of a sane size. The progress store and the settings file both use it.
 /// </summary>
 public static partial class DurableFile
 {
@@ -16,8 +17,13 @@ public static partial class DurableFile
     {
         string folder = Path.GetDirectoryName(path)!;
         Directory.CreateDirectory(folder);
+        if (FileKind.Of(path, out _) == FileKinds.Directory)
+            throw new IOException("a folder stands where the file goes");
         string tmp = TempPathOf(path);
-        using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+        // Whatever stands at the temporary name (a leftover, or a link planted there) is removed,
+        // never written through: the file is always created new.
+        if (FileKind.Of(tmp, out _) is not FileKinds.Missing and not FileKinds.Directory) File.Delete(tmp);
+        using (var stream = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
         {
             stream.Write(contents);
             stream.Flush(flushToDisk: true);
@@ -27,6 +33,49 @@ public static partial class DurableFile
         else
             File.Move(tmp, path);
         FlushFolder(folder);
+    }
+
+    /// <summary>
+    /// Reads the whole file when it is a regular file of at most <paramref name="maxBytes"/>; otherwise
+    /// returns null and says why in <paramref name="refusal"/> (a link, a pipe or device, too large).
+    /// A missing file or a folder gives null with no refusal.
+    /// </summary>
+    /// <exception cref="IOException">The file is there but cannot be read.</exception>
+    public static byte[]? ReadRegular(string path, long maxBytes, out string? refusal)
+    {
+        refusal = null;
+        var kind = FileKind.Of(path, out long size);
+        if (kind is FileKinds.Missing or FileKinds.Directory) return null;
+        if (kind != FileKinds.Regular)
+        {
+            refusal = $"it is {FileKind.Describe(kind)}, not a regular file";
+            return null;
+        }
+        if (size > maxBytes)
+        {
+            refusal = $"it is {size} bytes, more than the {maxBytes} a file of this kind may hold";
+            return null;
+        }
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.None);
+            // Read at most one byte past the cap, in case the file grew since it was looked at.
+            using var contents = new MemoryStream((int)Math.Min(size, maxBytes));
+            var chunk = new byte[64 * 1024];
+            int read;
+            while (contents.Length <= maxBytes && (read = stream.Read(chunk, 0, (int)Math.Min(chunk.Length, maxBytes + 1 - contents.Length))) > 0)
+                contents.Write(chunk, 0, read);
+            if (contents.Length > maxBytes)
+            {
+                refusal = $"it is more than the {maxBytes} bytes a file of this kind may hold";
+                return null;
+            }
+            return contents.ToArray();
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            throw new IOException(e.Message, e);
+        }
     }
 
     /// <summary>

@@ -10,6 +10,8 @@ public static class Prefs
     public static void DeleteKey(string key) => Store.DeleteKey(key);
     public static bool HasKey(string key) => Store.HasKey(key);
     public static void DeleteAll() => Store.DeleteAll();
-    /// <summary>Writes the store to disk now.</summary>
-    public static void Save() => Store.Save();
+    /// <summary>Writes the store to disk now; a failure is logged and shown once and retried at the next save.</summary>
+    public static void Save() => Store.Flush();
+    /// <summary>True once per run of failed saves, with the cause to tell the player.</summary>
+    public static bool TryTakeSaveFailure(out string cause) => Store.TryTakeFailureNotice(out cause);
 }

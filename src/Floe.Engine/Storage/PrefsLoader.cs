@@ -7,20 +7,23 @@ namespace Floe.Engine;
 /// </summary>
 internal sealed class PrefsLoader(string path, Action<string> warn)
 {
+    /// <summary>The largest file read as a store; a store of a few hundred keys is a few kilobytes.</summary>
+    public const long MaxFileBytes = 16 * 1024 * 1024;
+
     private readonly string backupPath = DurableFile.BackupPathOf(path);
 
     public Dictionary<string, int> Load(out bool restoredFromBackup)
     {
         restoredFromBackup = false;
         string problem;
-        if (File.Exists(path))
+        if (IsThere(path))
         {
             if (TryParse(path, out var values, out string reason))
                 return values;
             string keptAs = MoveAside(path);
             problem = $"Progress file '{path}' is damaged ({reason}); kept it as '{keptAs}'.";
         }
-        else if (File.Exists(backupPath))
+        else if (IsThere(backupPath))
         {
             problem = $"Progress file '{path}' is missing.";
         }
@@ -29,7 +32,7 @@ internal sealed class PrefsLoader(string path, Action<string> warn)
             return Empty();
         }
 
-        if (!File.Exists(backupPath))
+        if (!IsThere(backupPath))
         {
             warn($"{problem} There is no backup; starting with empty progress.");
             return Empty();
@@ -45,14 +48,23 @@ internal sealed class PrefsLoader(string path, Action<string> warn)
         return Empty();
     }
 
+    /// <summary>Anything but a folder counts: a link or a pipe at the store's name is moved aside like a damaged file.</summary>
+    private static bool IsThere(string file) => FileKind.Of(file, out _) is not (FileKinds.Missing or FileKinds.Directory);
+
     private static Dictionary<string, int> Empty() => new(StringComparer.Ordinal);
 
     private static bool TryParse(string file, out Dictionary<string, int> values, out string reason)
     {
-        byte[] bytes;
+        byte[]? bytes;
         try
         {
-            bytes = File.ReadAllBytes(file);
+            bytes = DurableFile.ReadRegular(file, MaxFileBytes, out string? refusal);
+            if (bytes == null)
+            {
+                values = Empty();
+                reason = refusal ?? "it is not a regular file";
+                return false;
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

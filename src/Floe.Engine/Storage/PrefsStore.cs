@@ -18,6 +18,8 @@ public sealed class PrefsStore
     private readonly Action<string> warn;
     private double? lastTickSeconds;
     private double? lastSaveSeconds;
+    private bool failing;
+    private string? failureNotice;
 
     /// <summary>Loads the store from <c>prefs.json</c> in <paramref name="folder"/> (empty if there is none).</summary>
     /// <param name="warn">Receives one line for each damaged or missing file found while loading.</param>
@@ -46,6 +48,15 @@ public sealed class PrefsStore
     public string? FilePath { get; }
 
     public bool HasUnsavedChanges { get; private set; }
+
+    /// <summary>
+    /// Receives the message of a failed save once, at the first failure after a good save (or
+    /// since loading). While it is null, every failed autosave goes to the warning sink instead.
+    /// </summary>
+    public Action<string>? SaveFailed { get; set; }
+
+    /// <summary>The cause of the last failed save, or null once a save has succeeded.</summary>
+    public string? FailureCause { get; private set; }
 
     public int GetInt(string key, int defaultValue = 0)
     {
@@ -100,13 +111,65 @@ public sealed class PrefsStore
         }
         HasUnsavedChanges = false;
         lastSaveSeconds = lastTickSeconds;
+        failing = false;
+        FailureCause = null;
+    }
+
+    /// <summary>
+    /// Saves like <see cref="Save"/> but never throws: a failure is reported once (see
+    /// <see cref="SaveFailed"/>), the changes stay unsaved, and the next flush point tries again.
+    /// </summary>
+    /// <returns>True when everything is on disk.</returns>
+    public bool Flush()
+    {
+        try
+        {
+            Save();
+            return true;
+        }
+        catch (IOException e)
+        {
+            Failed(e, SaveFailed ?? warn);
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Hands out the cause of a failed save once per run of failures, for telling the player;
+    /// false when there is nothing new to tell.
+    /// </summary>
+    public bool TryTakeFailureNotice(out string cause)
+    {
+        cause = failureNotice ?? "";
+        failureNotice = null;
+        return cause.Length > 0;
+    }
+
+    private void Failed(IOException e, Action<string>? report)
+    {
+        lastSaveSeconds = lastTickSeconds;
+        FailureCause = CauseOf(e);
+        if (failing) return;
+        failing = true;
+        failureNotice = FailureCause;
+        report?.Invoke(e.Message);
+    }
+
+    /// <summary>The innermost reason, without the file name the outer message already gives.</summary>
+    private static string CauseOf(Exception e)
+    {
+        while (e.InnerException != null) e = e.InnerException;
+        string text = e.Message.Trim();
+        int quoted = text.IndexOf(" : '", StringComparison.Ordinal);
+        if (quoted > 0) text = text[..quoted];
+        return text.TrimEnd('.');
     }
 
     /// <summary>
     /// Called by the runtime once a frame with its clock in seconds: saves when there are unsaved
     /// writes and <see cref="AutosaveIntervalSeconds"/> have passed since the last save (or since
-    /// the first tick). A failed save is reported through the warning sink and retried one
-    /// interval later.
+    /// the first tick). A failed save is reported (through <see cref="SaveFailed"/> once, or else
+    /// through the warning sink each time) and retried one interval later.
     /// </summary>
     public void Tick(double nowSeconds)
     {
@@ -120,8 +183,8 @@ public sealed class PrefsStore
         }
         catch (IOException e)
         {
-            lastSaveSeconds = nowSeconds;
-            warn(string.Create(CultureInfo.InvariantCulture,
+            Failed(e, SaveFailed);
+            if (SaveFailed == null) warn(string.Create(CultureInfo.InvariantCulture,
                 $"{e.Message} Will try again in {AutosaveIntervalSeconds} s."));
         }
     }

@@ -8,6 +8,8 @@ public sealed class Button : Behaviour
 {
     public LevelEvent onClick = new();
     public bool interactable = true;
+    /// <summary>The button that closes its panel: Esc or a gamepad's B presses it.</summary>
+    public bool closesPanel;
     /// <summary>Tints the host multiplies into the button's image in each state.</summary>
     public Color normalColor = Color.white;
     public Color hoverColor = new(0.96f, 0.96f, 0.96f);

@@ -11,6 +11,7 @@ namespace Floe.Engine;
 public sealed class RectTransform : RectLayout
 {
     bool synced;
+    bool watching;
     int addedVersion = -1;
     Vector3 addedLocal;
     int versionSeen;
@@ -159,19 +160,33 @@ public sealed class RectTransform : RectLayout
     {
         addedVersion = transform.Version;
         addedLocal = transform.localPosition;
+        Watch();
     }
 
     protected internal override void OnCopied(Component source)
     {
         synced = false;
         addedVersion = -1;
+        watching = false;
+        Watch();
         Refresh();
+    }
+
+    /// <summary>A move of this rectangle's Transform (or an ancestor's) asks the UI for a new layout pass.</summary>
+    void Watch()
+    {
+        if (gameObject_ == null) return;
+        gameObject_.runtime.UI.MarkLayoutDirty();
+        if (watching) return;
+        watching = true;
+        transform.Changed += () => { if (!IsDestroyed) gameObject_?.runtime.UI.MarkLayoutDirty(); };
     }
 
     /// <summary>Brings the stored layout and the Transform into agreement (see the class notes).</summary>
     internal void Refresh()
     {
         if (gameObject_ == null || IsDestroyed || OwnCanvas() != null) return;
+        if (!watching) Watch();
         var t = transform;
         if (!synced)
         {

@@ -2,7 +2,8 @@ namespace Floe.Engine;
 
 /// <summary>
 /// The runtime's screen-space UI: keeps the canvases fitted to the screen, and at frame step 1,
-/// right after input is sampled, routes the pointer. A press goes to the topmost button or
+/// right after input is sampled, moves the keyboard and gamepad focus (<see cref="UIFocus"/>) and
+/// routes the pointer. A press goes to the topmost button or
 /// pointer-taking graphic under it (later canvases, later siblings and children are on top); a
 /// press on nothing of the kind goes to the joystick. A click is the pointer released over the
 /// button it went down on. While keys or a gamepad give the stick, the stick drives the joystick
@@ -12,6 +13,13 @@ public sealed class UISystem
 {
     readonly Runtime runtime;
     readonly List<Canvas> canvases = new();
+    /// <summary>The live root canvases in drawing order, kept between frames and re-sorted in place only when an order changes.</summary>
+    readonly List<Canvas> ordered = new();
+    readonly Action markLayoutDirty;
+    bool orderDirty = true;
+    bool layoutDirty = true;
+    (int Width, int Height) laidOutFor;
+    Button? hovered;
     readonly List<Joystick> joysticks = new();
     readonly List<(Component target, Button? button)> hits = new();
     long nextStamp;
@@ -19,31 +27,85 @@ public sealed class UISystem
     Joystick? heldJoystick;
     bool stickHold;
 
-    internal UISystem(Runtime runtime) { this.runtime = runtime; }
+    internal UISystem(Runtime runtime)
+    {
+        this.runtime = runtime;
+        markLayoutDirty = MarkLayoutDirty;
+    }
 
-    /// <summary>Live root canvases in drawing order (lowest first).</summary>
+    /// <summary>Live root canvases in drawing order (lowest first); a live view, valid until canvases come or go.</summary>
     public IReadOnlyList<Canvas> Canvases
     {
         get
         {
-            canvases.RemoveAll(c => c.IsDestroyed);
-            return canvases.Where(c => c.isActiveAndEnabled && c.isRootCanvas)
-                .OrderBy(c => c.sortingOrder).ThenBy(c => c.enableStamp).ToList();
+            if (!orderDirty)
+                foreach (var c in ordered)
+                    if (c.IsDestroyed || !c.isActiveAndEnabled || !c.isRootCanvas) { orderDirty = true; break; }
+            if (orderDirty)
+            {
+                orderDirty = false;
+                canvases.RemoveAll(static c => c.IsDestroyed);
+                ordered.Clear();
+                foreach (var c in canvases)
+                    if (c.isActiveAndEnabled && c.isRootCanvas) ordered.Add(c);
+            }
+            SortInPlace(ordered);
+            return ordered;
         }
     }
 
+    /// <summary>Insertion sort by sorting order, then by when the canvas was enabled: nothing to do when already in order.</summary>
+    static void SortInPlace(List<Canvas> list)
+    {
+        for (int i = 1; i < list.Count; i++)
+        {
+            var c = list[i];
+            int j = i - 1;
+            while (j >= 0 && DrawsAfter(list[j], c))
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = c;
+        }
+    }
+
+    static bool DrawsAfter(Canvas a, Canvas b) =>
+        a.sortingOrder != b.sortingOrder ? a.sortingOrder > b.sortingOrder : a.enableStamp > b.enableStamp;
+
+    /// <summary>Something under a canvas moved or changed its layout: the next <see cref="LayOut"/> walks the rectangles again.</summary>
+    internal void MarkLayoutDirty() => layoutDirty = true;
+
     public IReadOnlyList<Joystick> Joysticks => joysticks;
+
+    /// <summary>The keyboard and gamepad focus among the buttons that can be pressed now.</summary>
+    public UIFocus Focus { get; } = new();
+
+    /// <summary>
+    /// Raised at frame step 1 when Esc or a gamepad's B went down and no open panel has a closing
+    /// button to take it: the host opens its pause menu then.
+    /// </summary>
+    public event Action? CancelUnclaimed;
 
     /// <summary>The button the pointer went down on and is still held on, if any.</summary>
     public Button? PressedButton => pressed;
 
     internal void Register(Canvas c)
     {
-        if (!canvases.Contains(c)) canvases.Add(c);
+        if (!canvases.Contains(c))
+        {
+            canvases.Add(c);
+            c.transform.Changed += markLayoutDirty;
+        }
         c.enableStamp = ++nextStamp;
+        orderDirty = layoutDirty = true;
     }
 
-    internal void Unregister(Canvas c) => canvases.Remove(c);
+    internal void Unregister(Canvas c)
+    {
+        if (canvases.Remove(c)) c.transform.Changed -= markLayoutDirty;
+        orderDirty = layoutDirty = true;
+    }
 
     internal void Register(Joystick j) { joysticks.Remove(j); joysticks.Add(j); }
 
@@ -53,21 +115,37 @@ public sealed class UISystem
         if (heldJoystick == j) heldJoystick = null;
     }
 
-    /// <summary>Fits every canvas to the current screen and settles every rectangle under it.</summary>
+    /// <summary>
+    /// Fits every canvas to the current screen and settles every rectangle under it; nothing to do
+    /// when the screen is the same and nothing under a canvas changed since the last time.
+    /// </summary>
     public void LayOut()
     {
         int w = runtime.Screen.Width, h = runtime.Screen.Height;
-        foreach (var c in Canvases)
-        {
-            c.FitScreen(w, h);
-            RectTransform.RefreshTree(c.transform, includeSelf: false);
-        }
+        var list = Canvases;
+        // Cheap when nothing changed; a canvas whose fit changed walks its own rectangles.
+        foreach (var c in list) c.FitScreen(w, h);
+        if (!layoutDirty && laidOutFor == (w, h)) return;
+        laidOutFor = (w, h);
+        foreach (var c in list) RectTransform.RefreshTree(c.transform, includeSelf: false);
+        // The walk's own moves leave every rectangle in step.
+        layoutDirty = false;
     }
 
-    /// <summary>Frame step 1, after sampling.</summary>
-    internal void ProcessPointer(InputState input)
+    /// <summary>Frame step 1, after sampling: keys and gamepad buttons in the order they went down, then the pointer.</summary>
+    internal void ProcessInput(InputState input)
     {
         LayOut();
+        Focus.Refresh(this, runtime.Screen.Width, runtime.Screen.Height);
+        // While some button can take the focus, the arrows and the d-pad move it instead of walking.
+        input.Settle(navigationTaken: Focus.Targets.Count > 0);
+        foreach (var key in input.KeysPressed)
+            if (!Focus.Handle(key, Press)) CancelUnclaimed?.Invoke();
+        ProcessPointer(input);
+    }
+
+    void ProcessPointer(InputState input)
+    {
         var point = input.pointerPosition;
         if (pressed != null && !pressed.isActiveAndEnabled) pressed = null;
         if (heldJoystick != null && !heldJoystick.isActiveAndEnabled) heldJoystick = null;
@@ -96,6 +174,7 @@ public sealed class UISystem
 
         if (input.pointerDown)
         {
+            Focus.PointerWentDown();
             ReleasePointer(clickAt: null);
             if (top.button != null) pressed = top.button.interactable ? top.button : null;
             else if (top.target == null && LiveJoystick(point) is { } j)
@@ -119,8 +198,19 @@ public sealed class UISystem
         if (b != null) b.isPressed = false;
         if (heldJoystick != null && !stickHold) { heldJoystick.Release(); heldJoystick = null; }
         if (b == null || b != clickAt) return;
+        Press(b);
+    }
+
+    void Press(Button b)
+    {
         try { b.Click(); }
         catch (Exception e) { runtime.ReportFault(b, "onClick", e); }
+    }
+
+    /// <summary>Every active button under the live canvases, in drawing order.</summary>
+    internal void CollectButtons(List<Button> into)
+    {
+        foreach (var c in Canvases) into.AddRange(c.GetComponentsInChildren<Button>());
     }
 
     Joystick? LiveJoystick(Vector2? at)
@@ -135,17 +225,19 @@ public sealed class UISystem
         return null;
     }
 
+    /// <summary>Only the button under the pointer is hovered (this system is the only one that sets it).</summary>
     void UpdateHover(Hit top)
     {
-        foreach (var c in Canvases)
-            foreach (var b in c.GetComponentsInChildren<Button>())
-                b.isHovered = b == top.button;
+        if (hovered != top.button && hovered != null) hovered.isHovered = false;
+        hovered = top.button;
+        if (hovered != null) hovered.isHovered = true;
     }
 
     void ClearHover()
     {
-        foreach (var c in Canvases)
-            foreach (var b in c.GetComponentsInChildren<Button>()) { b.isHovered = false; b.isPressed = false; }
+        if (hovered != null) hovered.isHovered = false;
+        hovered = null;
+        if (pressed != null) pressed.isPressed = false;
     }
 
     /// <summary>

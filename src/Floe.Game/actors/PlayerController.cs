@@ -81,6 +81,9 @@ public class PlayerController : Behaviour
     public Vector3 DefaultIceCreamTrollyRot;
     public Vector3 FullIceCreamTrollyRot;
 
+    /// <summary>Set by the boat jump: from then on the character rides with the boat.</summary>
+    bool isAboard;
+
     float IdleVolume => IsGrassLevel ? 0.03f : 0f;
     float WalkingVolume => IsGrassLevel ? 0.08f : 0.3f;
 
@@ -118,8 +121,9 @@ public class PlayerController : Behaviour
         else if (Input.GetMouseButton(0))
         {
             JoystickControll();
-            // Not normalised: a diagonal walks faster than a straight line.
-            transform.position += new Vector3(h, 0, v) * Speed * Time.deltaTime;
+            // Not normalised: a diagonal walks faster than a straight line. Aboard the boat the
+            // character rides with it and does not walk off into the sea.
+            if (!isAboard) transform.position += new Vector3(h, 0, v) * Speed * Time.deltaTime;
         }
         if (Input.GetMouseButtonUp(0))
         {
@@ -209,6 +213,7 @@ public class PlayerController : Behaviour
     /// <summary>Drops the cutter and the container, jumps to the boat's jump point and rides with the boat.</summary>
     public void JumpBoat(Vector3 JumpPoint, Transform ParentObject)
     {
+        isAboard = true;
         Agent.enabled = false;
         transform.LookAt(JumpPoint);
         transform.eulerAngles = new Vector3(0, transform.eulerAngles.Y, 0);

@@ -114,14 +114,14 @@ public class GameManager : Behaviour
 
     public void AddingIce(int Value)
     {
-        Ice += Value;
+        Ice = Counts.Add(Ice, Value);
         Prefs.SetInt(ProgressKeys.IceValue, Ice);
         UpdateIceValueText();
     }
 
     public void AddingCoin(int Value)
     {
-        Coins += Value;
+        Coins = Counts.Add(Coins, Value);
         Prefs.SetInt(ProgressKeys.CoinsValue, Coins);
         UpdateCoinValueText();
     }
@@ -137,7 +137,7 @@ public class GameManager : Behaviour
 
     public void AddKey()
     {
-        Keys += 1;
+        Keys = Counts.Add(Keys, 1);
         Prefs.SetInt(ProgressKeys.KeyValue, Keys);
         var shown = Instantiate(KeyAnim, KeyAnim.transform.parent);
         shown.SetActive(true);
@@ -154,14 +154,14 @@ public class GameManager : Behaviour
     IEnumerator Deductice(int Value)
     {
         yield return Wait.EndOfFrame;
-        if (Ice >= Value) Ice -= Value;
+        if (Ice >= Value) Ice = Counts.Subtract(Ice, Value);
         Prefs.SetInt(ProgressKeys.IceValue, Ice);
         UpdateIceValueText();
     }
 
     IEnumerator Deductcoins(int Value)
     {
-        if (Coins >= Value) Coins -= Value;
+        if (Coins >= Value) Coins = Counts.Subtract(Coins, Value);
         yield return Wait.Seconds(0.01f);
         Prefs.SetInt(ProgressKeys.CoinsValue, Coins);
         UpdateCoinValueText();
@@ -282,7 +282,7 @@ public class GameManager : Behaviour
             Prefs.Save();
             SceneManager.LoadScene(LevelNumber % LevelCount + 1);
         }
-        Prefs.SetInt(ProgressKeys.Levels, levels + 1);
+        Prefs.SetInt(ProgressKeys.Levels, Counts.Add(levels, 1));
     }
 
     static bool AllLevelsFinishedOnce()

@@ -15,6 +15,9 @@ public static class HudPictures
     static readonly Color IceLight = new(0.86f, 0.96f, 1f);
     static readonly Color IceMid = new(0.55f, 0.82f, 1f);
     static readonly Color IceDark = new(0.30f, 0.60f, 0.90f);
+    static readonly Color GrassLight = new(0.55f, 0.85f, 0.30f);
+    static readonly Color GrassDark = new(0.28f, 0.62f, 0.18f);
+    static readonly Color Soil = new(0.45f, 0.30f, 0.16f);
     static readonly Color Bolt = new(1f, 0.92f, 0.30f);
 
     /// <summary>Each picture's name (its "texture/" and "sprite/" resource name) and its painter.</summary>
@@ -28,6 +31,7 @@ public static class HudPictures
         ("KeyIcon", KeyIcon),
         ("IceIcon", IceIcon),
         ("SpeedIcon", SpeedIcon),
+        ("GrassIcon", GrassIcon),
     ];
 
     static Texture2D Face(string name, bool wink, bool smile, bool tear, bool open = false)
@@ -62,6 +66,15 @@ public static class HudPictures
         .Polygon([new(0.1f, 0.72f), new(0.5f, 0.5f), new(0.5f, 0.05f), new(0.1f, 0.28f)], IceMid)
         .Polygon([new(0.9f, 0.72f), new(0.9f, 0.28f), new(0.5f, 0.05f), new(0.5f, 0.5f)], IceDark)
         .ToTexture("IceIcon");
+
+    /// <summary>A tuft of three blades on a clod of earth.</summary>
+    static Texture2D GrassIcon() => new PictureCanvas(Size)
+        .Ellipse(new(0.5f, 0.14f), new(0.4f, 0.1f), Soil)
+        .Polygon([new(0.22f, 0.14f), new(0.36f, 0.14f), new(0.12f, 0.78f)], GrassDark)
+        .Polygon([new(0.64f, 0.14f), new(0.78f, 0.14f), new(0.9f, 0.74f)], GrassDark)
+        .Polygon([new(0.4f, 0.14f), new(0.6f, 0.14f), new(0.52f, 0.96f)], GrassLight)
+        .Polygon([new(0.3f, 0.14f), new(0.46f, 0.14f), new(0.3f, 0.62f)], GrassLight)
+        .ToTexture("GrassIcon");
 
     static Texture2D SpeedIcon() => new PictureCanvas(Size)
         .Polygon([new(0.58f, 0.96f), new(0.22f, 0.46f), new(0.48f, 0.46f), new(0.38f, 0.04f), new(0.8f, 0.58f), new(0.54f, 0.58f)], Bolt)

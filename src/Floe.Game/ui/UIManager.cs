@@ -21,6 +21,8 @@ public partial class UIManager : Behaviour
     public const string ShowAlertState = "ShowAlertText";
     public const string HideAlertState = "HideAlertText";
     public const string CoinMeterPopState = "CoinMeterPop";
+    public const string SaveFailedAlert = "Progress could not be saved: ";
+    const float SaveFailedAlertSeconds = 4f;
     /// <summary>Where a flying coin lands, as an anchored position under the coin meter's parent.</summary>
     static readonly Vector2 CoinMeterLanding = new(-40, 0);
 
@@ -83,10 +85,16 @@ public partial class UIManager : Behaviour
         StartProgressBar();
     }
 
+    /// <summary>A save that failed anywhere (the level's end, a pickup, an autosave) is told once.</summary>
+    protected override void Update()
+    {
+        if (Prefs.TryTakeSaveFailure(out string cause)) ShowAlertText(SaveFailedAlert + cause, SaveFailedAlertSeconds);
+    }
+
     /// <summary>The coins counted in this scene go into "Coins" when the game closes.</summary>
     protected override void OnApplicationQuit()
     {
-        Prefs.SetInt(ProgressKeys.HudCoins, Prefs.GetInt(ProgressKeys.HudCoins, 0) + CurrentCoins);
+        Prefs.SetInt(ProgressKeys.HudCoins, Counts.Add(Prefs.GetInt(ProgressKeys.HudCoins, 0), CurrentCoins));
         Prefs.Save();
     }
 
@@ -138,16 +146,16 @@ public partial class UIManager : Behaviour
     /// <summary>Counts exactly one coin, whatever Value says, and flies it to the meter.</summary>
     public void AddCoins(int Value)
     {
-        CurrentCoins += 1;
-        CoinValue.text = (Coins + CurrentCoins).ToString();
+        CurrentCoins = Counts.Add(CurrentCoins, 1);
+        CoinValue.text = Counts.Add(Coins, CurrentCoins).ToString();
         Animate_Coin();
     }
 
     public void CoinMutiply(int mul)
     {
         Debug.Log("Coin Multiply Called");
-        CurrentCoins *= mul;
-        Coins += CurrentCoins;
+        CurrentCoins = Counts.Multiply(CurrentCoins, mul);
+        Coins = Counts.Add(Coins, CurrentCoins);
         CoinValue.text = Coins.ToString();
         Prefs.SetInt(ProgressKeys.HudCoins, Coins);
         // Banked now: the quit handler adds CurrentCoins to "Coins" again, so it must not count them twice.

@@ -156,7 +156,7 @@ public class MiniPlayerManager : Behaviour
     public void AddIceToIglu(int IceValue)
     {
         int capacity = Iglu_Capacity[IgluLevelIndex];
-        if (IgluIce + IceValue > capacity)
+        if ((long)IgluIce + IceValue > capacity)
         {
             if (IgluIce < capacity) IgluIce = capacity;
         }

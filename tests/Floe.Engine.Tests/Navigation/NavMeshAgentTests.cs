@@ -158,9 +158,46 @@ public class NavMeshAgentTests
         });
         h.Advance(2);
         var p = agent.transform.position;
-        Assert.InRange(p.X, 4.95f, 5f);
+        // The whole body stays on the ground: the centre stops the agent radius (0.5) short of the edge.
+        Assert.InRange(p.X, 4.45f, 4.5f);
         Assert.InRange(p.Z, 1.9f, 2.1f);
         Assert.Equal(0, p.Y);
+    }
+
+    /// <summary>Moves its object late in the frame, after every Update, as a follow script might.</summary>
+    sealed class LatePusher : Behaviour
+    {
+        public Vector3 velocity;
+        protected internal override void LateUpdate() => transform.position += velocity * Time.deltaTime;
+    }
+
+    [Fact]
+    public void NoFrameIsDrawnWithTheObjectOffTheSurface()
+    {
+        using var h = new GameHarness();
+        NavMeshAgent early = null!, late = null!;
+        NavMeshSurface surface = null!;
+        h.LoadScene("draw", _ =>
+        {
+            NavWorld.Ground("Ground", -5, -5, 5, 5);
+            surface = NavWorld.Surface(0.4f);
+            early = NavWorld.Agent("Early", new Vector3(0, 0, -2));
+            early.gameObject.AddComponent<Pusher>().velocity = new Vector3(6, 0, 0);
+            late = NavWorld.Agent("Late", new Vector3(0, 0, 2));
+            late.gameObject.AddComponent<LatePusher>().velocity = new Vector3(-6, 0, 0);
+        });
+        var drawn = new List<Vector3>();
+        h.Runtime.Draw = _ =>
+        {
+            drawn.Add(early.transform.position);
+            drawn.Add(late.transform.position);
+        };
+        h.Advance(2);
+
+        Assert.Equal(2 * 120, drawn.Count);
+        Assert.All(drawn, p => Assert.True(surface.IsWalkable(p), $"drawn off the surface at {p}"));
+        Assert.InRange(drawn[^2].X, 4.45f, 4.55f);
+        Assert.InRange(drawn[^1].X, -4.55f, -4.45f);
     }
 
     [Fact]

@@ -24,8 +24,9 @@ public class NavMeshSurfaceTests
         h.Step();
 
         Assert.True(surface.isBuilt);
-        // The 2 × 2 pillar grown by 0.5 covers 12 × 12 cells but for one cell at each rounded corner.
-        Assert.Equal(40 * 40 - (12 * 12 - 4), surface.walkableCellCount);
+        // The ground keeps a margin of 0.5 (two cells) along its shores: 36 × 36 cells. Of these the
+        // 2 × 2 pillar grown by 0.5 covers 12 × 12 cells but for one cell at each rounded corner.
+        Assert.Equal(36 * 36 - (12 * 12 - 4), surface.walkableCellCount);
         Assert.True(surface.IsWalkable(new Vector3(3.4f, 0, 5)));
         Assert.False(surface.IsWalkable(new Vector3(3.6f, 0, 5)));
         Assert.True(surface.IsWalkable(new Vector3(1, 0, 1)));

@@ -72,9 +72,10 @@ public class DriverSightTests
         Assert.All(corners, p => Assert.True(MathF.Abs(p.X) >= 6.3f || MathF.Abs(p.Z) >= 0.8f, $"corner {p} lies against the wall"));
         Assert.InRange(corners.Zip(corners.Skip(1), Vector3.Distance).Sum(), 15f, 18f);
 
-        // A target beside the surface ends at its nearest walkable point; a cut-off island has no way at all.
-        Assert.True(navigation.CalculatePath(new Vector3(0, 0, -5), new Vector3(0, 0, -10.6f), 1f, corners));
-        Assert.Equal(-10f, corners[^1].Z, 2);
+        // A target beside the surface ends at its nearest walkable point (the shore keeps a margin of the
+        // agent radius, rounded out to whole cells: 0.5); a cut-off island has no way at all.
+        Assert.True(navigation.CalculatePath(new Vector3(0, 0, -5), new Vector3(0, 0, -10.1f), 1f, corners));
+        Assert.Equal(-9.5f, corners[^1].Z, 2);
         Assert.False(navigation.CalculatePath(new Vector3(0, 0, -5), new Vector3(22, 0, 0), 1f, corners));
         Assert.Empty(corners);
     }

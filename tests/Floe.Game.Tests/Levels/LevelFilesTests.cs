@@ -68,14 +68,15 @@ public class LevelFilesTests
     }
 
     /// <summary>
-    /// Walks round the ice (so nothing is earned) to the shore of the start island and on toward the
-    /// next island: the closed gate and the water hold the player on the start island.
+    /// Walks round the ice (so nothing is earned), inside the trees and rocks along the shore, to the
+    /// shore of the start island and on toward the next island: the closed gate and the water hold the
+    /// player on the start island.
     /// </summary>
     [Theory]
-    [InlineData(1, 9.5f, 22f, -10f)]
-    [InlineData(2, 9.5f, 20f, -11f)]
-    [InlineData(3, 11f, 28f, -12f)]
-    [InlineData(4, 11f, 20f, -12f)]
+    [InlineData(1, 8.5f, 22f, -10f)]
+    [InlineData(2, 8.5f, 20f, -11f)]
+    [InlineData(3, 9.5f, 28f, -12f)]
+    [InlineData(4, 9.5f, 20f, -12f)]
     public void The_closed_gate_and_the_water_keep_the_player_on_the_start_island(int level, float sideX, float farShoreZ, float leftShoreX)
     {
         using var game = LevelGame.Open(level);
@@ -85,7 +86,7 @@ public class LevelFilesTests
         pilot.Walk((sideX, -1), (sideX, farShoreZ - 3));
         Push(game, new Vector2(0, 1), seconds: 5);
         Assert.InRange(game.Find("Player").transform.position.Z, farShoreZ - 3, farShoreZ + 0.1f);
-        pilot.WalkTo(sideX, farShoreZ - 3);
+        pilot.WalkTo(sideX, farShoreZ - 4);   // clear of the rocks beside the gate
         Push(game, new Vector2(-1, 0), seconds: 6);
         Assert.InRange(game.Find("Player").transform.position.X, leftShoreX - 0.1f, leftShoreX + 3);
 

@@ -29,6 +29,9 @@ public sealed class LevelPilot
         (game.Runtime.FindObjectOfType<PlayerController>() ?? throw new InvalidOperationException("the scene has no player"))
         .transform.position;
 
+    /// <summary>Once aboard the boat the character rides with it: a walk ends there.</summary>
+    bool Aboard => game.Runtime.FindObjectOfType<PlayerController>()?.transform.parent?.GetComponent<Boat>() != null;
+
     /// <summary>Walks to each point in turn (x, z), within <paramref name="tolerance"/> world units.</summary>
     public void Walk(params (float x, float z)[] points)
     {
@@ -45,7 +48,7 @@ public sealed class LevelPilot
         {
             var here = Flat(PlayerPosition);
             var to = target - here;
-            if (to.Length() <= tolerance) break;
+            if (to.Length() <= tolerance || Aboard) break;
             input.PointerHeld = true;
             input.Stick = Vector2.Normalize(to);
             Step();

@@ -19,16 +19,16 @@ public class LevelPlaythroughTests
         pilot.Rest(0.5f);
 
         pilot.Sweep(-4.5f, 4.5f, -1, 15.5f, 1.5f, () => Ice(pilot) >= 160, what: "carving for the first upgrade");
-        Sell(pilot, (5, -1), (8.5f, -3.6f));
+        Sell(pilot, (5, -1), (8.5f, -4.3f));
         int coinsBefore = Coins(pilot);
-        Buy(pilot, (-5, -1), (-8, -3.6f), "HUD/ShopPanel/Upgrade");
+        Buy(pilot, (-5, -1), (-8, -4.3f), "HUD/ShopPanel/Upgrade");
         Assert.Equal(coinsBefore - 15, Coins(pilot));
         Assert.Equal("Level 2", game.Component<Text>("HUD/ShopPanel/Level").text);
         Assert.Equal(1.6f, game.Component<RuntimeCircleClipper>("Player/Cutter").diameter);
         Assert.Equal(new Vector3(1.2f, 1, 1.2f), game.Find("Player/Cutter/Reach").transform.localScale);
 
         EarnCoins(pilot, 50, () => pilot.Sweep(-5, 5, -1, 15.5f, 1.5f, () => Ice(pilot) >= 250, what: "carving for the gate"),
-            (5, -1), (8.5f, -3.6f));
+            (5, -1), (8.5f, -4.3f));
         PayGate(game, pilot, "Causeway", (0, 10), (0, 19.8f));
 
         Board(game, pilot, nextBuildIndex: 2, (0, 24), (0, 30), (0, 48), (0, 54.3f));
@@ -42,7 +42,7 @@ public class LevelPlaythroughTests
         pilot.Rest(0.5f);
 
         pilot.Sweep(1.5f, 4.5f, -1, 13.5f, 1.5f, () => Ice(pilot) >= 160, what: "carving for the helper");
-        Sell(pilot, (5, -1), (8.5f, -3.6f));
+        Sell(pilot, (5, -1), (8.5f, -4.3f));
         Buy(pilot, (-4, -1), (-5.9f, 10), "HUD/IglooPanel/Purchase/Buy");
         var helper = game.Find("MiniPlayer");
         Assert.True(helper.activeSelf, "the helper did not come out of the igloo once bought");
@@ -85,12 +85,12 @@ public class LevelPlaythroughTests
 
         pilot.Sweep(-7.5f, 7.5f, 0, 19, 2.5f, () => Ice(pilot) >= 220, what: "mowing for the upgrade");
         Assert.Contains(blades, b => b._collider is { enabled: false });
-        Sell(pilot, (6, -2), (9, -5.2f));
-        Buy(pilot, (-6, -2), (-9, -5.2f), "HUD/ShopPanel/Upgrade");
+        Sell(pilot, (6, -2), (9, -5.8f));
+        Buy(pilot, (-6, -2), (-9, -5.8f), "HUD/ShopPanel/Upgrade");
         Assert.Equal(new Vector3(1.4f, 1, 1.4f), game.Find("Player/Cutter").transform.localScale);
 
         EarnCoins(pilot, 80, () => pilot.Sweep(-8, 8, 0, 19, 2, () => Ice(pilot) >= 300, what: "mowing for the gate"),
-            (6, -2), (9, -5.2f));
+            (6, -2), (9, -5.8f));
         var leaf = game.Find("Fence/Door/LeafLeft").transform;
         PayGate(game, pilot, "Bridge", (0, 10), (0, 25.8f));
         Assert.True(pilot.RestUntil(() => MathF.Abs(leaf.eulerAngles.Y - 265) < 1, 2), $"the door did not swing open ({leaf.eulerAngles})");
@@ -118,11 +118,11 @@ public class LevelPlaythroughTests
         for (int upgrade = 1; upgrade <= 3; upgrade++)
         {
             int price = new[] { 10, 20, 35 }[upgrade - 1];
-            EarnCoins(pilot, price, () => CarveAfresh(price * 10 + 10, $"carving for upgrade {upgrade}"), (6, -1), (9.5f, -3.6f));
-            Buy(pilot, (-6, -1), (-9.5f, -3.6f), "HUD/ShopPanel/Upgrade");
+            EarnCoins(pilot, price, () => CarveAfresh(price * 10 + 10, $"carving for upgrade {upgrade}"), (6, -1), (9.5f, -4.3f));
+            Buy(pilot, (-6, -1), (-9.5f, -4.3f), "HUD/ShopPanel/Upgrade");
             Assert.Equal($"Level {upgrade + 1}", game.Component<Text>("HUD/ShopPanel/Level").text);
         }
-        EarnCoins(pilot, 60, () => CarveAfresh(600, "carving for the coin gate"), (6, -1), (9.5f, -3.6f));
+        EarnCoins(pilot, 60, () => CarveAfresh(600, "carving for the coin gate"), (6, -1), (9.5f, -4.3f));
         Assert.True(tipShown, "the level-4 tip was not shown");
         PayGate(game, pilot, "Causeway1", (0, 15), (0, 17.8f));
 

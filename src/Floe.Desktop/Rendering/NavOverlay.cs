@@ -1,0 +1,145 @@
+namespace Floe.Desktop;
+
+/// <summary>
+/// What the player can reach, drawn over the level (<c>--show-nav</c>): the walkable cells of every
+/// navigation surface in green, the margin kept along the shores in orange, the ground that
+/// obstacles take in red, the obstacles' solid shapes as red boxes and the trigger volumes as yellow
+/// boxes. With <see cref="Overview"/> the view looks straight down on the whole surface.
+/// </summary>
+sealed class NavOverlay
+{
+    /// <summary>Cells are drawn this far above their ground, world units, to stay clear of it.</summary>
+    const float Lift = 0.04f;
+    const string BladeTag = "Grass";
+    static readonly RlColor WalkableColor = new(60, 220, 90, 80);
+    static readonly RlColor EdgeColor = new(255, 160, 30, 120);
+    static readonly RlColor ObstacleColor = new(230, 40, 40, 130);
+    static readonly RlColor ObstacleShapeColor = new(200, 20, 20, 255);
+    static readonly RlColor TriggerColor = new(255, 225, 40, 255);
+
+    readonly Runtime runtime;
+    readonly Dictionary<NavMeshSurface, (int version, List<Strip> strips)> cache = new();
+
+    /// <summary>A run of cells of one kind along x, at one height.</summary>
+    readonly record struct Strip(float X0, float X1, float Z0, float Z1, float Y, NavCellKind Kind);
+
+    public NavOverlay(Runtime runtime) { this.runtime = runtime; }
+
+    /// <summary>Look straight down on the whole walkable surface instead of through the game's camera.</summary>
+    public bool Overview { get; set; }
+
+    IEnumerable<NavMeshSurface> Surfaces() =>
+        runtime.FindObjectsOfType<NavMeshSurface>().Where(s => s.isActiveAndEnabled && s.isBuilt);
+
+    /// <summary>The view from above that holds every surface, or null when there is none.</summary>
+    public ViewProjection? OverviewView(float aspect)
+    {
+        if (!Overview) return null;
+        float minX = float.MaxValue, minZ = float.MaxValue, maxX = float.MinValue, maxZ = float.MinValue;
+        foreach (var s in Surfaces())
+        {
+            var c = s.Cells;
+            if (c.Width == 0) continue;
+            minX = MathF.Min(minX, c.OriginX);
+            minZ = MathF.Min(minZ, c.OriginZ);
+            maxX = MathF.Max(maxX, c.OriginX + c.Width * c.CellSize);
+            maxZ = MathF.Max(maxZ, c.OriginZ + c.Depth * c.CellSize);
+        }
+        if (minX > maxX) return null;
+        const float fov = 40f;
+        float halfHeight = (maxZ - minZ) / 2 + 2, halfWidth = (maxX - minX) / 2 + 2;
+        float half = MathF.Max(halfHeight, halfWidth / aspect);
+        float distance = half / MathF.Tan(fov * MathF.PI / 360f);
+        var center = new Vector3((minX + maxX) / 2, distance, (minZ + maxZ) / 2);
+        // Looking down (+y to -y) with +z up the screen.
+        var rotation = MathEx.FromEulerDegrees(new Vector3(90, 0, 0));
+        return new ViewProjection(center, rotation, fov, aspect, 1f, distance + 50);
+    }
+
+    /// <summary>Draws inside the 3D view, over everything already drawn.</summary>
+    public void Draw()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        foreach (var surface in Surfaces()) DrawCells(StripsOf(surface));
+        Rlgl.DrawRenderBatchActive();
+        DrawVolumes();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthTest();
+    }
+
+    /// <summary>A small key to the colours, in the window's bottom-left corner.</summary>
+    public void DrawLegend(int windowHeight)
+    {
+        (string text, RlColor color)[] rows =
+        [
+            ("walkable", WalkableColor with { A = 255 }), ("shore margin", EdgeColor with { A = 255 }),
+            ("obstacle", ObstacleColor with { A = 255 }), ("trigger volume", TriggerColor),
+        ];
+        int top = windowHeight - rows.Length * 22 - 12, y = top + 4;
+        Raylib.DrawRectangle(4, top, 190, rows.Length * 22 + 8, new RlColor(0, 0, 0, 140));
+        foreach (var (text, color) in rows)
+        {
+            Raylib.DrawRectangle(12, y + 3, 14, 14, color);
+            Raylib.DrawText(text, 34, y + 2, 18, RlColor.White);
+            y += 22;
+        }
+    }
+
+    List<Strip> StripsOf(NavMeshSurface surface)
+    {
+        if (cache.TryGetValue(surface, out var known) && known.version == surface.Version) return known.strips;
+        var cells = surface.Cells;
+        var strips = new List<Strip>();
+        float size = cells.CellSize;
+        for (int z = 0; z < cells.Depth; z++)
+        {
+            int x = 0;
+            while (x < cells.Width)
+            {
+                var kind = cells.Kind(x, z);
+                float height = cells.Height(x, z);
+                int end = x + 1;
+                while (end < cells.Width && cells.Kind(end, z) == kind && cells.Height(end, z) == height) end++;
+                if (kind != NavCellKind.Off)
+                    strips.Add(new Strip(cells.OriginX + x * size, cells.OriginX + end * size,
+                        cells.OriginZ + z * size, cells.OriginZ + (z + 1) * size, height + Lift, kind));
+                x = end;
+            }
+        }
+        cache[surface] = (surface.Version, strips);
+        return strips;
+    }
+
+    static void DrawCells(List<Strip> strips)
+    {
+        Rlgl.Begin(DrawMode.Quads);
+        foreach (var s in strips)
+        {
+            var c = s.Kind switch { NavCellKind.Walkable => WalkableColor, NavCellKind.Edge => EdgeColor, _ => ObstacleColor };
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            Rlgl.Vertex3f(s.X0, s.Y, s.Z0);
+            Rlgl.Vertex3f(s.X1, s.Y, s.Z0);
+            Rlgl.Vertex3f(s.X1, s.Y, s.Z1);
+            Rlgl.Vertex3f(s.X0, s.Y, s.Z1);
+        }
+        Rlgl.End();
+    }
+
+    void DrawVolumes()
+    {
+        foreach (var obstacle in runtime.FindObjectsOfType<NavObstacle>())
+        {
+            if (!obstacle.isActiveAndEnabled) continue;
+            foreach (var c in obstacle.GetComponentsInChildren<Collider>())
+                if (c.isActiveAndEnabled && !c.isTrigger) Box(c.bounds, ObstacleShapeColor);
+        }
+        foreach (var c in runtime.FindObjectsOfType<Collider>())
+            if (c.isTrigger && c.isActiveAndEnabled && !c.CompareTag(BladeTag)) Box(c.bounds, TriggerColor);
+    }
+
+    static void Box(Bounds b, RlColor color) => Raylib.DrawCubeWiresV(b.center, b.size, color);
+}
