@@ -26,7 +26,7 @@ public class NavOverlayWindowTests
         var plain = Shoot(home, "plain.png");
         var shown = Shoot(home, "nav.png", "--show-nav");
 
-        int bottom = shown.Height, top = shown.Height * 3 / 4;
+        int top = shown.Height * 3 / 8, bottom = shown.Height * 5 / 8;
         foreach (var (rgb, what) in new[] { (WalkableRgb, "walkable"), (TriggerRgb, "trigger"), (ObstacleRgb, "obstacle") })
         {
             Assert.True(shown.CountNear(rgb, tolerance: 6, top, bottom) > 50, $"no {what} swatch in the overlay's key");

@@ -1,6 +1,9 @@
 namespace Floe.Desktop;
 
-/// <summary>The <c>check-levels</c> command: validates every scene and template file and lists what is wrong.</summary>
+/// <summary>
+/// The <c>check-levels</c> command: validates every scene and template file, then plays each scene
+/// that passed for a few seconds (see <see cref="ScenePlayCheck"/>), and lists what is wrong.
+/// </summary>
 public static class LevelChecker
 {
     public static int Run(string? folder, TextWriter output, TextWriter errors)
@@ -17,11 +20,14 @@ public static class LevelChecker
         // A runtime of its own gives the registry of named resources ("res:kind/name") the files may cite.
         using var runtime = new Runtime(new RuntimeOptions());
         GameContent.Register(runtime);
-        var problems = SceneFolder.Check(folder, runtime.Resources).Select(p => p.Message).ToList();
+        var problems = SceneFolder.Check(folder, runtime.Resources);
+        var broken = problems.Select(p => p.File).ToHashSet(StringComparer.Ordinal);
+        var playable = Directory.GetFiles(folder, "*.json").Order(StringComparer.Ordinal).Where(f => !broken.Contains(Path.GetFileName(f)));
+        var messages = problems.Select(p => p.Message).Concat(ScenePlayCheck.Run(folder, playable)).Distinct().ToList();
         // Levels that load are walked through: narrow walkways and volumes out of reach.
-        if (problems.Count == 0) problems.AddRange(WalkwayCheck.Run(folder));
-        foreach (var problem in problems) errors.WriteLine(problem);
-        output.WriteLine($"check-levels: {files} files in '{folder}', {problems.Count} {(problems.Count == 1 ? "error" : "errors")}");
-        return problems.Count == 0 ? ExitCodes.Ok : ExitCodes.Failure;
+        if (problems.Count == 0) messages.AddRange(WalkwayCheck.Run(folder));
+        foreach (var message in messages) errors.WriteLine(message);
+        output.WriteLine($"check-levels: {files} files in '{folder}', {messages.Count} {(messages.Count == 1 ? "error" : "errors")}");
+        return messages.Count == 0 ? ExitCodes.Ok : ExitCodes.Failure;
     }
 }

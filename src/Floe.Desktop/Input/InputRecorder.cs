@@ -7,9 +7,11 @@ namespace Floe.Desktop;
 /// millisecond while it waits for the next frame (see <see cref="FramePacer"/>), and after every
 /// poll this recorder compares the state with the last one it saw and writes each change, in
 /// order, into its own queue. Keys also come from Raylib's queue of presses, which holds even a tap
-/// that went down and up within one poll.
+/// that went down and up within one poll. On an X display the left button comes from the server's
+/// raw button events instead (<see cref="X11RawButtons"/>), which keep every click apart even while
+/// a long frame was being drawn and nothing was polled.
 /// </summary>
-sealed class InputRecorder
+sealed class InputRecorder : IDisposable
 {
     /// <summary>Each engine key with the Raylib keys that stand for it (Enter and the keypad's Enter are one).</summary>
     static readonly (KeyCode engine, KeyboardKey[] raylib)[] Keys =
@@ -22,7 +24,12 @@ sealed class InputRecorder
     readonly HashSet<KeyCode> keysDown = new();
     readonly List<KeyCode> queuedPresses = new();
     readonly bool[,] padDown = new bool[Pads, PadButtons.Length];
+    readonly X11RawButtons? rawButtons = X11RawButtons.TryOpen();
+    readonly List<(bool press, System.Numerics.Vector2? at)> rawChanges = new();
     bool pointerDown;
+
+    /// <summary>How the left button is read, for the log.</summary>
+    public string PointerSource => rawButtons != null ? "the X server's raw button events" : "polling the window";
 
     /// <summary>Polls the window's events and records what changed.</summary>
     public void Poll()
@@ -74,6 +81,11 @@ sealed class InputRecorder
 
     void CapturePointer()
     {
+        if (rawButtons != null)
+        {
+            CaptureRawButtons(rawButtons);
+            return;
+        }
         bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
         var at = Raylib.GetMousePosition();
         if (Raylib.GetTouchPointCount() > 0)
@@ -85,6 +97,22 @@ sealed class InputRecorder
         pointerDown = down;
         var engineAt = ToEngine(at);
         events.Add(down ? InputEvent.PointerDown(engineAt) : InputEvent.PointerUp(engineAt));
+    }
+
+    void CaptureRawButtons(X11RawButtons raw)
+    {
+        rawChanges.Clear();
+        raw.Read(rawChanges);
+        foreach (var (press, at) in rawChanges)
+        {
+            if (press == pointerDown) continue;
+            // The raw events are the whole display's: a press counts over the game's window only,
+            // and a release ends whatever press was counted, wherever the pointer is by then.
+            if (press && at == null) continue;
+            pointerDown = press;
+            var place = ToEngine(at ?? Raylib.GetMousePosition());
+            events.Add(press ? InputEvent.PointerDown(place) : InputEvent.PointerUp(place));
+        }
     }
 
     void CapturePads()
@@ -110,6 +138,8 @@ sealed class InputRecorder
         for (int pad = 0; pad < Pads; pad++) if (padDown[pad, button]) return true;
         return false;
     }
+
+    public void Dispose() => rawButtons?.Dispose();
 
     /// <summary>Raylib counts pixels from the top; the engine from the bottom.</summary>
     public static Vector2 ToEngine(System.Numerics.Vector2 window) => new(window.X, Raylib.GetScreenHeight() - window.Y);

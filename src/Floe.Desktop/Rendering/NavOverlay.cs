@@ -71,7 +71,7 @@ sealed class NavOverlay
         Rlgl.EnableDepthTest();
     }
 
-    /// <summary>A small key to the colours, in the window's bottom-left corner.</summary>
+    /// <summary>A small key to the colours at the window's left edge, halfway down: clear of the HUD at the top and the panels that slide up from the bottom.</summary>
     public void DrawLegend(int windowHeight)
     {
         (string text, RlColor color)[] rows =
@@ -79,7 +79,7 @@ sealed class NavOverlay
             ("walkable", WalkableColor with { A = 255 }), ("shore margin", EdgeColor with { A = 255 }),
             ("obstacle", ObstacleColor with { A = 255 }), ("trigger volume", TriggerColor),
         ];
-        int top = windowHeight - rows.Length * 22 - 12, y = top + 4;
+        int top = windowHeight / 2 - rows.Length * 11, y = top + 4;
         Raylib.DrawRectangle(4, top, 190, rows.Length * 22 + 8, new RlColor(0, 0, 0, 140));
         foreach (var (text, color) in rows)
         {

@@ -17,10 +17,11 @@ public static class SceneFolder
     public static IReadOnlyList<SceneFormatException> Check(string folder, Resources? resources = null)
     {
         var errors = new List<SceneFormatException>();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         void AddAll(IEnumerable<SceneFormatException> found)
         {
             foreach (var e in found)
-                if (!errors.Exists(x => x.Message == e.Message)) errors.Add(e);
+                if (seen.Add(e.Message)) errors.Add(e);
         }
         if (!Directory.Exists(folder))
             return [new SceneFormatException(folder, 0, null, "the scenes folder does not exist")];

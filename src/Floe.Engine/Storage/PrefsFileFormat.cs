@@ -81,9 +81,14 @@ internal static class PrefsFileFormat
         return $"line {utf8[..end].Count((byte)'\n') + 1}";
     }
 
+    /// <summary>The reader's reason without its own position (its line numbers count from 0; ours is given already).</summary>
     private static string FirstSentence(string message)
     {
-        int cut = message.IndexOf(" Path:", StringComparison.Ordinal);
-        return cut > 0 ? message[..cut] : message;
+        foreach (string tail in new[] { " Path:", " LineNumber:" })
+        {
+            int cut = message.IndexOf(tail, StringComparison.Ordinal);
+            if (cut > 0) message = message[..cut];
+        }
+        return message.Trim();
     }
 }

@@ -81,6 +81,8 @@ public class PlayerController : Behaviour
     public Vector3 DefaultIceCreamTrollyRot;
     public Vector3 FullIceCreamTrollyRot;
 
+    /// <summary>The spray and scrape of the cutter, when it has them.</summary>
+    CarveFeedback? carving;
     /// <summary>Set by the boat jump: from then on the character rides with the boat.</summary>
     bool isAboard;
 
@@ -97,6 +99,7 @@ public class PlayerController : Behaviour
         Speed = NormalSpeed;
         StartRoutine(SpawningShoe());
         As.volume = IdleVolume;
+        carving = Exists(IceCutter) ? IceCutter.GetComponentInChildren<CarveFeedback>() : null;
     }
 
     /// <summary>The axes are sampled only at physics steps while the pointer is held; otherwise they keep their last values.</summary>
@@ -148,6 +151,7 @@ public class PlayerController : Behaviour
         if (isCylinderFull || !ShouldControlWork) return;
         ShouldCylinderWork = false;
         GameManager.Instance.AddingIce(CylinderAmount);
+        carving?.Carved(CylinderAmount);
         if (!IsGrassLevel) IceCubeSpawnner.SpawnIce();
         StartRoutine(BoolChanger());
     }

@@ -35,6 +35,15 @@ public class AudioManager : Behaviour
         Find(Name)?.Source?.Play();
     }
 
+    /// <summary>Plays the first entry of that name at the entry's pitch times <paramref name="pitch"/>, under the same sound switch.</summary>
+    public void PlayPitched(string Name, float pitch)
+    {
+        if (Prefs.GetInt(ProgressKeys.VolumePressed, 1) != 1) return;
+        if (Find(Name) is not { Source: { } source } entry) return;
+        source.pitch = entry.Pintch * pitch;
+        source.Play();
+    }
+
     /// <summary>Pauses the first entry of that name, whatever the sound switch says.</summary>
     public void Pause(string Name) => Find(Name)?.Source?.Pause();
 

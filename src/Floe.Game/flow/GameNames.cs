@@ -51,5 +51,17 @@ public static class GameNames
         public const string IceScrape = "IceScrape";
         /// <summary>The player's walking loop on grass.</summary>
         public const string GrassRustle = "GrassRustle";
+        /// <summary>The player's walking loop on snow and ice; the scrape is the cutter's, heard only while it carves.</summary>
+        public const string SnowSteps = "SnowSteps";
+        /// <summary>A coin found lying about.</summary>
+        public const string CoinPickup = "CoinPickup";
+        /// <summary>One sold coin landing in the coin counter.</summary>
+        public const string CoinChime = "CoinChime";
+        /// <summary>A unit paid into a gate; played at a pitch that rises toward the price.</summary>
+        public const string GateTick = "GateTick";
+        public const string GateOpen = "GateOpen";
+        public const string BoatBoard = "BoatBoard";
+        /// <summary>The fanfare of a level won.</summary>
+        public const string LevelWon = "LevelWon";
     }
 }

@@ -19,6 +19,13 @@ public static class GameSounds
         new(GameNames.Sound.KeyCollect, (rate, noise) => new SynthCues(rate, noise).KeySparkle(), Loopable: false, Peak: 0.8),
         new(GameNames.Sound.IceScrape, (rate, noise) => new SynthFootsteps(rate, noise).IceScrape(), Loopable: true, Peak: 0.5),
         new(GameNames.Sound.GrassRustle, (rate, noise) => new SynthFootsteps(rate, noise).GrassRustle(), Loopable: true, Peak: 0.5),
+        new(GameNames.Sound.SnowSteps, (rate, noise) => new SynthFootsteps(rate, noise).SnowSteps(), Loopable: true, Peak: 0.5),
+        new(GameNames.Sound.CoinPickup, (rate, noise) => new SynthRewards(rate, noise).CoinPickup(), Loopable: false, Peak: 0.75),
+        new(GameNames.Sound.CoinChime, (rate, noise) => new SynthRewards(rate, noise).CoinChime(), Loopable: false, Peak: 0.6),
+        new(GameNames.Sound.GateTick, (rate, noise) => new SynthRewards(rate, noise).GateTick(), Loopable: false, Peak: 0.5),
+        new(GameNames.Sound.GateOpen, (rate, noise) => new SynthRewards(rate, noise).GateOpen(), Loopable: false, Peak: 0.8),
+        new(GameNames.Sound.BoatBoard, (rate, noise) => new SynthRewards(rate, noise).BoatBoard(), Loopable: false, Peak: 0.75),
+        new(GameNames.Sound.LevelWon, (rate, noise) => new SynthRewards(rate, noise).LevelWon(), Loopable: false, Peak: 0.8),
     ];
 
     public static IEnumerable<string> Names => Recipes.Select(r => r.Name);

@@ -45,6 +45,35 @@ internal sealed class SynthFootsteps(int sampleRate, SynthNoise noise)
         return buffer;
     }
 
+    /// <summary>Boots on packed snow: a short muffled crunch of grains and a soft thud.</summary>
+    public float[] SnowSteps()
+    {
+        var buffer = new float[(int)(LoopSeconds * sampleRate)];
+        foreach (double stepStart in StepStarts)
+        {
+            int start = (int)(stepStart * sampleRate);
+            int length = (int)(0.22 * sampleRate);
+            var crunch = new SynthFilter(sampleRate);
+            var thud = new SynthFilter(sampleRate);
+            crunch.Tune(noise.Range(1500, 1900), 1.1);
+            thud.Tune(220, 0.8);
+            double grain = 0;
+            for (int i = 0; i < length; i++)
+            {
+                double x = i / (double)length;
+                double white = noise.NextSigned();
+                // Snow packs in many tiny collapses: grains start at random, densest early in the step.
+                if (noise.NextUnit() < 0.02 * (1 - x)) grain = noise.Range(0.4, 1);
+                grain *= 0.993;
+                crunch.Process(white * grain);
+                thud.Process(white);
+                double shape = Rise(x / 0.05) * Math.Pow(1 - x, 2);
+                buffer[start + i] += (float)((1.2 * crunch.Band + 0.5 * thud.Low) * shape * Rise((1 - x) / 0.03));
+            }
+        }
+        return buffer;
+    }
+
     /// <summary>Feet pushing through grass: a soft swish with many tiny crackles of blades brushing.</summary>
     public float[] GrassRustle()
     {

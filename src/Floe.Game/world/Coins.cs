@@ -18,5 +18,6 @@ public class Coins : Behaviour
         if (IsCollected) return;
         IsCollected = true;
         UIManager.Instance.AddCoins(value);
+        GameManager.Instance.AM.Play(GameNames.Sound.CoinPickup);
     }
 }

@@ -123,6 +123,17 @@ public sealed class StoreFaultTests : IDisposable
         Assert.Equal(3, new PrefsStore(folder.Path, _ => { }).GetInt("A"));
     }
 
+    [Theory]
+    [InlineData("{ \"A\": 1\n  \"B\": 2 }", "line 2: ")]
+    [InlineData("{ \"A\": tru }", "line 1: ")]
+    public void AStoreErrorGivesOneLineNumberCountedFromOne(string text, string start)
+    {
+        var e = Assert.Throws<PrefsFormatException>(() => PrefsFileFormat.Parse(Encoding.UTF8.GetBytes(text)));
+        Assert.StartsWith(start, e.Message);
+        Assert.DoesNotContain("LineNumber", e.Message);
+        Assert.DoesNotContain("BytePosition", e.Message);
+    }
+
     static void Run(string program, params string[] args)
     {
         using var process = Process.Start(program, args);

@@ -16,6 +16,13 @@ public sealed class GameSoundsTests(SynthClipsFixture fixture) : IClassFixture<S
         { "KeyCollect", 0.3, 1.5, false },
         { "IceScrape", 0.5, 2, true },
         { "GrassRustle", 0.5, 2, true },
+        { "SnowSteps", 0.5, 2, true },
+        { "CoinPickup", 0.2, 1, false },
+        { "CoinChime", 0.1, 0.5, false },
+        { "GateTick", 0.02, 0.2, false },
+        { "GateOpen", 0.4, 1.5, false },
+        { "BoatBoard", 0.4, 1.5, false },
+        { "LevelWon", 1, 3, false },
     };
 
     [Fact]

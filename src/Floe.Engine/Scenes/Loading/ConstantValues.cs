@@ -136,7 +136,20 @@ internal static class ConstantValues
 
     static object? Expected(string what, SceneJsonValue v, out string error)
     {
-        error = $"expected {what}, got {v.Describe()}";
+        error = $"expected {what}, got {v.Describe()}{BadElement(v)}";
         return null;
+    }
+
+    /// <summary>For an array of numbers with the right count, the element that is not one (", whose [1] is null").</summary>
+    static string BadElement(SceneJsonValue v)
+    {
+        if (v.Kind != SceneJsonValue.Kinds.Array) return "";
+        for (int i = 0; i < v.Items.Count; i++)
+        {
+            var item = v.Items[i];
+            if (item.Kind != SceneJsonValue.Kinds.Number) return $" whose [{i}] is {item.Describe()}";
+            if (!TryNumber(item, out double d) || !float.IsFinite((float)d)) return $" whose [{i}] is {item.Describe()}, out of range for a float";
+        }
+        return "";
     }
 }

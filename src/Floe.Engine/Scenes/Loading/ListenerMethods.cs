@@ -19,6 +19,12 @@ internal static class ListenerMethods
             error = $"{type.Name} has no public method '{name}'";
             return false;
         }
+        methods.RemoveAll(m => !IsOwnOperation(m));
+        if (methods.Count == 0)
+        {
+            error = $"{type.Name}.{name} is not one of the component's own operations (a listener cannot call what every object or component has)";
+            return false;
+        }
         var takesOne = methods.Where(m => m.GetParameters() is [var p] && argumentTypes.Contains(p.ParameterType)).ToList();
         if (arg == null)
         {
@@ -45,6 +51,10 @@ internal static class ListenerMethods
                 : $"{type.Name}.{name} cannot be bound to a level event: it takes {Parameters(methods[0])}";
         return false;
     }
+
+    /// <summary>Declared by the component's class or a class of the game between it and the engine's base classes; not a property accessor.</summary>
+    static bool IsOwnOperation(MethodInfo m) =>
+        !m.IsSpecialName && m.DeclaringType is { } declared && !declared.IsAssignableFrom(typeof(Behaviour));
 
     static string Parameters(MethodInfo m) => string.Join(", ", m.GetParameters().Select(p => Describe(p.ParameterType)));
 

@@ -4,13 +4,14 @@ namespace Floe.Engine;
 internal sealed class SceneErrors
 {
     readonly List<SceneFormatException> all = new();
+    readonly HashSet<string> messages = new(StringComparer.Ordinal);
 
     public IReadOnlyList<SceneFormatException> All => all;
     public int Count => all.Count;
 
     public void Add(SceneFormatException e)
     {
-        if (!all.Exists(x => x.Message == e.Message)) all.Add(e);
+        if (messages.Add(e.Message)) all.Add(e);
     }
 
     public FileErrors For(string file) => new(this, file);

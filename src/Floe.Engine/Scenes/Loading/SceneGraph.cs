@@ -12,12 +12,20 @@ internal sealed class SceneGraph
     /// <summary>References read from this file; resolved once the whole table is known.</summary>
     public readonly List<IReferencePlan> References = new();
 
-    public IEnumerable<int> Roots => Enumerable.Range(0, Nodes.Count).Where(i => Nodes[i].Parent < 0);
+    readonly List<int> roots = new();
+    /// <summary>Each (parent, name) to its node, or to <see cref="Ambiguous"/> when siblings share the name; a root's parent is -1.</summary>
+    readonly Dictionary<(int Parent, string Name), int> byName = new();
+    const int Ambiguous = -1;
+
+    public IEnumerable<int> Roots => roots;
 
     public int Add(SceneNode node)
     {
         int index = Nodes.Count;
         Nodes.Add(node);
+        if (node.Parent < 0) roots.Add(index);
+        var key = (Math.Max(node.Parent, -1), node.Name);
+        byName[key] = byName.ContainsKey(key) ? Ambiguous : index;
         if (node.Parent >= 0)
         {
             Nodes[node.Parent].Children.Add(index);
@@ -51,25 +59,22 @@ internal sealed class SceneGraph
             error = $"malformed path '{path}'";
             return null;
         }
-        IEnumerable<int> candidates = Roots;
         int? found = null;
         string where = "the root";
         foreach (var part in parts)
         {
-            var matches = candidates.Where(i => Nodes[i].Name == part).Take(3).ToList();
-            if (matches.Count == 0)
+            if (!byName.TryGetValue((found ?? -1, part), out int match))
             {
                 error = found == null ? $"unknown path '{path}': no root object '{part}'" : $"unknown path '{path}': '{where}' has no child '{part}'";
                 return null;
             }
-            if (matches.Count > 1)
+            if (match == Ambiguous)
             {
                 error = $"path '{path}' is ambiguous: {(found == null ? "several root objects are" : $"'{where}' has several children")} named '{part}'";
                 return null;
             }
-            found = matches[0];
-            where = Nodes[matches[0]].Path;
-            candidates = Nodes[matches[0]].Children;
+            found = match;
+            where = Nodes[match].Path;
         }
         return found;
     }

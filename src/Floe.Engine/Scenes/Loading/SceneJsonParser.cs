@@ -42,11 +42,13 @@ internal static partial class SceneJsonParser
         {
             case JsonTokenType.StartObject:
                 var properties = new List<SceneJsonProperty>();
+                HashSet<string>? keys = null;
                 while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
                 {
                     int keyLine = lines.LineOf(reader.TokenStartIndex);
-                    string key = reader.GetString()!;
-                    if (properties.Exists(p => p.Name == key))
+                    string key = Text(ref reader, keyLine, file);
+                    keys ??= new HashSet<string>(StringComparer.Ordinal);
+                    if (!keys.Add(key))
                         throw new SceneFormatException(file, keyLine, null, $"duplicate key '{key}'");
                     reader.Read();
                     properties.Add(new SceneJsonProperty(key, keyLine, ReadValue(ref reader, lines, file)));
@@ -58,7 +60,7 @@ internal static partial class SceneJsonParser
                     items.Add(ReadValue(ref reader, lines, file));
                 return SceneJsonValue.Array(line, items);
             case JsonTokenType.String:
-                return SceneJsonValue.String(line, reader.GetString()!);
+                return SceneJsonValue.String(line, Text(ref reader, line, file));
             case JsonTokenType.Number:
                 return SceneJsonValue.Number(line, Encoding.UTF8.GetString(reader.ValueSpan));
             case JsonTokenType.True:
@@ -66,6 +68,16 @@ internal static partial class SceneJsonParser
                 return SceneJsonValue.Boolean(line, reader.GetBoolean());
             default:
                 return SceneJsonValue.Null(line);
+        }
+    }
+
+    /// <summary>A string or key; invalid UTF-8 or a lone surrogate escape is a format error of its line.</summary>
+    static string Text(ref Utf8JsonReader reader, int line, string file)
+    {
+        try { return reader.GetString()!; }
+        catch (InvalidOperationException)
+        {
+            throw new SceneFormatException(file, line, null, "a string holds invalid UTF-8 or a lone surrogate escape (\\ud800 to \\udfff)");
         }
     }
 

@@ -7,7 +7,11 @@ namespace Floe.Engine;
 internal sealed class SceneObjectReader(FileErrors errors, SceneGraph graph, TemplateLibrary templates, List<ResourcePlan> resources)
 {
     static readonly string[] placementKeys = ["name", "template", "position", "rotation", "scale", "active"];
+    /// <summary>Far more than any level needs; a file past these is refused before it costs seconds and gigabytes to build.</summary>
+    public const int MaxObjectsPerFile = 10_000;
+    public const int MaxComponentsPerObject = 64;
     readonly FieldValueReader values = new(errors, graph, resources);
+    bool tooManyObjects;
 
     /// <summary>A scene file is an array of root objects, or one object.</summary>
     public void ReadScene(SceneJsonValue root)
@@ -32,6 +36,13 @@ internal sealed class SceneObjectReader(FileErrors errors, SceneGraph graph, Tem
 
     void ReadObject(SceneJsonValue v, int parent, int position)
     {
+        if (graph.Nodes.Count >= MaxObjectsPerFile)
+        {
+            if (!tooManyObjects) errors.Add(v.Line, parent < 0 ? null : graph.Nodes[parent].Path,
+                $"the file holds more than {MaxObjectsPerFile} objects (templates included); split it or use fewer");
+            tooManyObjects = true;
+            return;
+        }
         string parentPath = parent < 0 ? "" : graph.Nodes[parent].Path + "/";
         if (v.Kind != SceneJsonValue.Kinds.Object)
         {
@@ -88,13 +99,29 @@ internal sealed class SceneObjectReader(FileErrors errors, SceneGraph graph, Tem
             return null;
         }
         var text = name.Value.Text;
-        if (text.Contains('/') || text.Contains('#'))
+        if (NameProblem(text) is { } problem)
         {
-            errors.Add(name.Value.Line, parentPath + text, "an object name cannot contain '/' or '#' (they separate paths and types)");
+            errors.Add(name.Value.Line, parentPath + Printable(text), problem);
             return null;
         }
         return text;
     }
+
+    /// <summary>Why a name cannot name an object, or null: it must read back as a path part and never as a reference.</summary>
+    static string? NameProblem(string text)
+    {
+        if (text.Contains('/') || text.Contains('#')) return "an object name cannot contain '/' or '#' (they separate paths and types)";
+        if (text.Trim().Length == 0) return "an object name cannot be blank";
+        if (text is "." or "..") return $"an object name cannot be '{text}'";
+        if (text.StartsWith("res:", StringComparison.Ordinal) || text.StartsWith("template:", StringComparison.Ordinal))
+            return "an object name cannot begin with 'res:' or 'template:' (a reference to it would read as a resource or a template)";
+        foreach (char c in text)
+            if (char.IsControl(c))
+                return $"an object name cannot hold the control character U+{(int)c:X4}";
+        return null;
+    }
+
+    static string Printable(string text) => string.Concat(text.Select(c => char.IsControl(c) ? $"\\u{(int)c:x4}" : c.ToString()));
 
     /// <summary>position, rotation, scale and active, which objects and template placements share.</summary>
     bool ReadPlacementValue(SceneJsonProperty p, SceneNode node, string path)
@@ -145,6 +172,11 @@ internal sealed class SceneObjectReader(FileErrors errors, SceneGraph graph, Tem
         if (list.Kind != SceneJsonValue.Kinds.Array)
         {
             errors.Add(list.Line, node.Path, $"components: expected an array, got {list.Describe()}");
+            return;
+        }
+        if (list.Items.Count > MaxComponentsPerObject)
+        {
+            errors.Add(list.Line, node.Path, $"components: an object holds at most {MaxComponentsPerObject} components, this one lists {list.Items.Count}");
             return;
         }
         values.ObjectPath = node.Path;
