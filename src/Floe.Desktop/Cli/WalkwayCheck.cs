@@ -28,37 +28,56 @@ static class WalkwayCheck
             GameContent.Register(runtime);
             runtime.Scenes.LoadNow(index);
             runtime.Step();
-            OpenEveryGate(runtime);
+            faults.AddRange(OpenEveryGate(runtime).Select(fault => $"{file}: {fault}"));
             runtime.Advance(SettleSeconds);
             foreach (var surface in runtime.FindObjectsOfType<NavMeshSurface>())
             {
-                surface.BuildNavMesh();
+                try { surface.BuildNavMesh(); }
+                catch (InvalidOperationException e)
+                {
+                    faults.Add($"{file}: {e.Message}");
+                    continue;
+                }
                 faults.AddRange(CheckSurface(runtime, surface).Select(fault => $"{file}: {fault}"));
             }
         }
         return faults;
     }
 
-    static void OpenEveryGate(Runtime runtime)
+    /// <summary>Raises every gate's land or bridge and swings every door open; a gate or door that cannot open is a fault.</summary>
+    static IEnumerable<string> OpenEveryGate(Runtime runtime)
     {
+        var faults = new List<string>();
+        void Open(Behaviour opener, Action open)
+        {
+            try { open(); }
+            catch (Exception e) when (e is NullReferenceException or InvalidOperationException or ArgumentException)
+            {
+                faults.Add($"'{opener.gameObject.Path}' ({opener.GetType().Name}) cannot be opened to walk the level: {e.Message}");
+            }
+        }
         // Levels start from an empty store, so every gate is closed.
-        foreach (var gate in runtime.FindObjectsOfType<Floe.Game.Lock>()) gate.SpawnLand(true);
-        foreach (var door in runtime.FindObjectsOfType<Door>()) door.OnDoorOpen();
+        foreach (var gate in runtime.FindObjectsOfType<Floe.Game.Lock>()) Open(gate, () => gate.SpawnLand(true));
+        foreach (var door in runtime.FindObjectsOfType<Door>()) Open(door, door.OnDoorOpen);
+        return faults;
     }
 
     static IEnumerable<string> CheckSurface(Runtime runtime, NavMeshSurface surface)
     {
         var cells = surface.Cells;
+        // Without a player only the walkways' width is checked; with one, also what it can reach.
         var player = runtime.FindObjectOfType<PlayerController>();
-        if (player == null) yield break;
-        if (!runtime.Navigation.SamplePosition(player.transform.position, out var start, surface.agentRadius + 1))
+        int home = -1;
+        if (player != null)
         {
-            yield return $"the player at {Place(player.transform.position)} stands nowhere near walkable ground";
-            yield break;
+            if (runtime.Navigation.SamplePosition(player.transform.position, out var start, surface.agentRadius + 1))
+            {
+                var (sx, sz) = cells.CellOf(start);
+                home = cells.Region(sx, sz);
+            }
+            else yield return $"the player at {Place(player.transform.position)} stands nowhere near walkable ground";
         }
-        var (sx, sz) = cells.CellOf(start);
-        int home = cells.Region(sx, sz);
-        float bodyRadius = player.GetComponent<CapsuleCollider>()?.radius ?? 0;
+        float bodyRadius = player?.GetComponent<CapsuleCollider>()?.radius ?? 0;
         var pieces = runtime.FindObjectsOfType<NavWalkable>().Where(w => w.isActiveAndEnabled).ToList();
         var boxes = pieces.Select(Footprint).ToList();
         for (int i = 0; i < pieces.Count; i++)
@@ -78,9 +97,10 @@ static class WalkwayCheck
             string name = $"walkway '{pieces[i].gameObject.Path}' ({box.size.X:0.##} × {box.size.Z:0.##})";
             if (own > 0 && standable == 0)
                 yield return $"{name} is too narrow for an agent of radius {surface.agentRadius:0.##}: no ground is left to stand on";
-            else if (standable > 0 && reachable == 0)
+            else if (home > 0 && standable > 0 && reachable == 0)
                 yield return $"{name} cannot be walked to from the player's start";
         }
+        if (home <= 0) yield break;
         foreach (var (what, volume) in PlayerVolumes(runtime))
             if (!Reachable(cells, home, volume.bounds, bodyRadius))
                 yield return $"{what} '{volume.gameObject.Path}' at {Place(volume.bounds.center)} is out of the player's reach";
