@@ -152,6 +152,7 @@ public class PlayerController : Behaviour
         ShouldCylinderWork = false;
         GameManager.Instance.AddingIce(CylinderAmount);
         carving?.Carved(CylinderAmount);
+        LevelRecord.Of()?.Carved(CylinderAmount);
         if (!IsGrassLevel) IceCubeSpawnner.SpawnIce();
         StartRoutine(BoolChanger());
     }
@@ -165,6 +166,7 @@ public class PlayerController : Behaviour
             throw new ArgumentOutOfRangeException(nameof(GrassNumber),
                 $"PlayerController on '{gameObject.Path}': grass index {GrassNumber} is outside GrassValue ({GrassValue.Count} values)");
         GameManager.Instance.AddingIce(GrassValue[GrassNumber]);
+        LevelRecord.Of()?.Carved(GrassValue[GrassNumber]);
         StartRoutine(BoolChanger());
     }
 

@@ -50,6 +50,7 @@ public class PowerShoe : Behaviour
     {
         if (!other.CompareTag(WorldTags.Player) || isUsed) return;
         isUsed = true;
+        LevelRecord.Of()?.PickedUp();
         Invoke(nameof(OnPowerDown), PowerTime);
         StartRoutine(Timeup());
         OnPowerUps();

@@ -23,6 +23,11 @@ public static class ProgressKeys
     public const string ShopIndex = "ShopIndex";
     public const string IglooUnlock = "IglooUnlock";
     public const string IglooIndex = "IglooIndex";
+    /// <summary>First-time hints, each 1 once it has been shown: they live for the whole game.</summary>
+    public const string HintWalk = "HintWalk";
+    public const string HintStand = "HintStand";
+    public const string HintGate = "HintGate";
+    public const string HintUnsoldIce = "HintUnsoldIce";
 
     /// <summary>Gates and key pickups are numbered 0 to 49 by convention; only those numbers are cleared.</summary>
     public const int NumberedKeysCleared = 50;

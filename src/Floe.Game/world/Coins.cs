@@ -19,5 +19,6 @@ public class Coins : Behaviour
         IsCollected = true;
         UIManager.Instance.AddCoins(value);
         GameManager.Instance.AM.Play(GameNames.Sound.CoinPickup);
+        LevelRecord.Of()?.PickedUp();
     }
 }

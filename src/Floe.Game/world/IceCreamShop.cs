@@ -108,6 +108,8 @@ public class IceCreamShop : Behaviour
         ClosePanel();
         UIManager.Instance.PlayCoinCollectAnimation();
         manager.AM.Play(ButtonSound);
+        UIManager.Instance.GetComponent<SaleCoins>()?.Fly(coins, transform.position);
+        LevelRecord.Of()?.Sold(ice, coins);
     }
 
     void ClosePanel()

@@ -36,6 +36,7 @@ public class Key : Behaviour
         Prefs.Save();
         GameManager.Instance.AddKey();
         Prefs.Save();
+        LevelRecord.Of()?.PickedUp();
         gameObject.SetActive(false);
     }
 }

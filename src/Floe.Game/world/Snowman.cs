@@ -31,6 +31,7 @@ public class Snowman : Behaviour
         if (!other.CompareTag(WorldTags.Player) || isCollected) return;
         isCollected = true;
         Haptics.Error();
+        LevelRecord.Of()?.PickedUp();
         OnSnowManCollect();
     }
 

@@ -1,0 +1,98 @@
+using Floe.Engine;
+
+namespace Floe.Game.Tests;
+
+public class LevelSummaryTests
+{
+    static readonly Vector3 AtTheBoat = new(0, 0, 54.5f);
+
+    /// <summary>Level 1 with a sale of 500 ice made at the stand and 40 ice still held.</summary>
+    static LevelGame SoldAndBoarded(out LevelRecord record)
+    {
+        var game = LevelGame.Open(1);
+        game.Run(2f);
+        var manager = game.Component<GameManager>("GameManager");
+        manager.AddingIce(500);
+        game.Step();
+        game.Component<IceCreamShop>("Stand").OnPlayerEnterInShop();
+        game.Component<IceCreamShop>("Stand").OnDeal3Click();
+        game.Run(1f);
+        manager.AddingIce(40);
+        record = game.Component<LevelRecord>("GameManager");
+        game.Find("Player").transform.position = AtTheBoat;
+        game.Run(1.5f);
+        return game;
+    }
+
+    [Fact]
+    public void After_boarding_the_card_tells_what_was_done_and_charts_the_wallet()
+    {
+        using var game = SoldAndBoarded(out var record);
+        var card = game.Find("HUD/SummaryCard");
+        Assert.True(record.Boarded);
+        Assert.True(card.activeSelf);
+        string Value(string row) => game.Component<Text>($"HUD/SummaryCard/{row}/Value").text;
+        Assert.Equal("500", Value("Sold"));
+        Assert.Equal("52", Value("Coins"));
+        Assert.Equal("40", Value("Unsold"));
+        Assert.Equal("0", Value("Gates"));
+        Assert.Matches(@"^0:0[34]$", Value("Time"));
+        Assert.Contains("BoatBoard", game.Runtime.Audio.Recorder!.Clips(AudioEventKind.Play));
+
+        // The line starts at no coins, ends at the 52 held, and stays inside the chart.
+        var summary = card.GetComponent<SummaryCard>()!;
+        Assert.Equal(record.CoinSamples.Count - 1, summary.Segments.Count);
+        Assert.Equal(0, record.CoinSamples[0]);
+        Assert.Equal(52, record.CoinSamples[^1]);
+        var chart = game.Component<RectTransform>("HUD/SummaryCard/Chart").ScreenRect;
+        Assert.All(summary.Segments, s =>
+        {
+            var r = s.ScreenRect;
+            Assert.True(r.xMin >= chart.xMin - 1 && r.xMax <= chart.xMax + 1 && r.yMin >= chart.yMin - 1 && r.yMax <= chart.yMax + 1,
+                $"a segment at {r} leaves the chart at {chart}");
+        });
+    }
+
+    [Fact]
+    public void Continue_moves_on_at_once_and_only_once()
+    {
+        using var game = SoldAndBoarded(out _);
+        int levels = game.Runtime.Prefs.GetInt("Levels", 1);
+        game.Find("HUD/SummaryCard").GetComponent<SummaryCard>()!.OnContinue();
+        game.Find("HUD/SummaryCard").GetComponent<SummaryCard>()!.OnContinue();
+        game.Step();
+        Assert.Equal("Level2", game.Scene.name);
+        game.Run(8f);
+        Assert.Equal("Level2", game.Scene.name);
+        Assert.Equal(levels + 1, game.Runtime.Prefs.GetInt("Levels", 1));
+    }
+
+    [Fact]
+    public void Left_alone_the_card_gives_way_to_the_next_level_by_itself()
+    {
+        using var game = SoldAndBoarded(out _);
+        game.Run(6f);
+        Assert.Equal("Level2", game.Scene.name);
+    }
+
+    [Fact]
+    public void Nearing_the_boat_with_unsold_ice_is_pointed_out_once_ever()
+    {
+        using var game = LevelGame.Open(1);
+        game.Run(2f);
+        game.Component<GameManager>("GameManager").AddingIce(30);
+        var player = game.Find("Player").transform;
+        int Alerts() => game.Find("HUD").transform.Children.Count(c => c.gameObject.activeSelf
+            && c.gameObject.GetComponentInChildren<Text>()?.text == LevelRecord.UnsoldIceAlert);
+
+        player.position = new Vector3(0, 0, 50);
+        game.Step(2);
+        Assert.Equal(1, Alerts());
+        Assert.Equal(1, game.Runtime.Prefs.GetInt("HintUnsoldIce", 0));
+        player.position = new Vector3(0, 0, 35);
+        game.Run(5f);
+        player.position = new Vector3(0, 0, 50);
+        game.Run(0.5f);
+        Assert.Equal(0, Alerts());
+    }
+}
