@@ -6,13 +6,16 @@ namespace Floe.Autoplay;
 /// <summary>
 /// Chooses what to do next, the way a player works through a level: the gates in the game
 /// manager's order, each paid with what it takes (carve or mow, sell at the stand, fetch keys),
-/// cheap cutter upgrades on the way, pickups close by, and the boat once the gates are open.
+/// the helper hired where one is offered and its igloo emptied when half full, cheap cutter
+/// upgrades on the way, pickups close by, and the boat once the gates are open.
 /// </summary>
 internal sealed class ErrandPlanner
 {
     /// <summary>Pickups this near (straight line, world units) are worth a detour; keys from farther.</summary>
     const float PickupDetour = 6f;
     const float KeyDetour = 12f;
+    /// <summary>How far (straight line, world units) the driver walks back to empty the igloo.</summary>
+    const float IglooDetour = 24f;
     /// <summary>An upgrade is cheap when it costs at most this share of the coins the closed gates still need.</summary>
     const float CheapShare = 0.3f;
     /// <summary>Seconds a route check of a gate, station or boat is trusted.</summary>
@@ -63,6 +66,7 @@ internal sealed class ErrandPlanner
             var close = level.CloseButtons.FirstOrDefault(b => !b.IsDestroyed && b.isActiveAndEnabled);
             if (close != null) return new DismissErrand(close);
         }
+        if ((Hire(c) ?? Collect(c)) is { } helper) return helper;
         var blocked = new List<string>();
         foreach (var gate in level.Gates)
         {
@@ -184,6 +188,23 @@ internal sealed class ErrandPlanner
             if (Reachable(c, shop.Shop, shop.Volume.Centre(shop.Position))) best = shop;
         }
         return best;
+    }
+
+    /// <summary>Hiring a helper that is offered, as soon as the wallet holds its wage.</summary>
+    Errand? Hire(DriverContext c)
+    {
+        var igloo = c.Level.Igloos.FirstOrDefault(i => !i.IsHired && i.Purchase != null && c.Level.Manager.Coins >= i.HirePrice
+            && !c.IsAvoided(i.Igloo) && Reachable(c, i.Igloo, i.Volume.Centre(i.Position)));
+        return igloo == null ? null : new HireErrand(igloo);
+    }
+
+    /// <summary>Fetching the helper's ice once its igloo is half full (a full igloo stops the helper) and near enough to be worth the walk.</summary>
+    Errand? Collect(DriverContext c)
+    {
+        var igloo = c.Level.Igloos.FirstOrDefault(i => i.IsHired && i.StoredShown > 0 && i.StoredShown * 2 >= i.CapacityShown
+            && Router.Flat(i.Position - c.PlayerAt) <= IglooDetour
+            && !c.IsAvoided(i.Igloo) && Reachable(c, i.Igloo, i.Volume.Centre(i.Position)));
+        return igloo == null ? null : new CollectErrand(igloo);
     }
 
     Errand BuyUpgrade(UpgradeView shop) => new UpgradeErrand(shop, s => soldOut.Add(s.Shop), yield.Upgraded);

@@ -5,7 +5,7 @@ namespace Floe.Autoplay;
 
 /// <summary>
 /// What the driver sees of a level once it has settled: the wallet's owner, the character and its
-/// cutter, the gates in their opening order, the stand, the upgrade station, the boat, and (looked
+/// cutter, the gates in their opening order, the stand, the upgrade station, the igloo, the boat, and (looked
 /// over again every second) the pickups lying about and the grass still standing. It only looks.
 /// </summary>
 internal sealed class LevelSurvey
@@ -34,6 +34,8 @@ internal sealed class LevelSurvey
         Stands = runtime.FindObjectsOfType<IceCreamShop>().Select(s => new StandView(s, TriggerVolume.Of(s.gameObject), DealsOf(s, buttons))).ToList();
         Shops = runtime.FindObjectsOfType<UpgradeShop>()
             .Select(s => new UpgradeView(s, TriggerVolume.Of(s.gameObject), ButtonCalling(buttons, s, nameof(UpgradeShop.OnUpgradeShop)))).ToList();
+        Igloos = runtime.FindObjectsOfType<MiniPlayerManager>()
+            .Select(i => new IglooView(i, TriggerVolume.Of(i.gameObject), ButtonCalling(buttons, i, nameof(MiniPlayerManager.OnPurchaseButtonClick)))).ToList();
         Boats = runtime.FindObjectsOfType<Boat>().Select(b => new BoatView(b, TriggerVolume.Of(b.gameObject))).ToList();
         CloseButtons = buttons.Where(b => b.onClick.listeners.Any(l => l.target is CloseButton && l.method == nameof(CloseButton.OnCloseButton))).ToList();
     }
@@ -55,6 +57,7 @@ internal sealed class LevelSurvey
     public IReadOnlyList<GateView> Gates { get; }
     public IReadOnlyList<StandView> Stands { get; }
     public IReadOnlyList<UpgradeView> Shops { get; }
+    public IReadOnlyList<IglooView> Igloos { get; }
     public IReadOnlyList<BoatView> Boats { get; }
     /// <summary>Buttons that put a rules box away.</summary>
     public IReadOnlyList<Button> CloseButtons { get; }

@@ -27,6 +27,8 @@ public static class LevelChecker
         // Levels that load are walked through: narrow walkways and volumes out of reach.
         if (problems.Count == 0) messages.AddRange(WalkwayCheck.Run(folder));
         foreach (var message in messages) errors.WriteLine(message);
+        if (messages.Count == 0)
+            foreach (var warning in SheetResetWarnings.Find(folder)) output.WriteLine(warning);
         output.WriteLine($"check-levels: {files} files in '{folder}', {messages.Count} {(messages.Count == 1 ? "error" : "errors")}");
         return messages.Count == 0 ? ExitCodes.Ok : ExitCodes.Failure;
     }

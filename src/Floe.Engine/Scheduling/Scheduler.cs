@@ -174,8 +174,10 @@ public sealed class Scheduler
                     r.awaited = other;
                     Park(r, Routine.WaitKind.Routine);
                     return;
-                default:
-                    Park(r, Routine.WaitKind.NextFrame);
+                case var unknown:
+                    r.Stop();
+                    runtime.ReportFault(r.owner, "routine " + RoutineName(top), new InvalidOperationException(
+                        $"yielded {Describe(unknown)}, which is no wait; a routine yields null, a Wait, a Routine or another IEnumerator"));
                     return;
             }
         }
@@ -188,6 +190,9 @@ public sealed class Scheduler
         var m = System.Text.RegularExpressions.Regex.Match(name, @"g__([^|]+)\||^<([^<>]+)>d__");
         return !m.Success ? name : m.Groups[1].Success ? m.Groups[1].Value : m.Groups[2].Value;
     }
+
+    static string Describe(object value) =>
+        $"{Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture)} ({value.GetType().Name})";
 
     void Park(Routine r, Routine.WaitKind kind)
     {

@@ -14,7 +14,7 @@ public class PlayerController : Behaviour
 
     public static PlayerController Instance
     {
-        get => instance ?? throw new InvalidOperationException("no PlayerController has been created in this scene");
+        get => CurrentInstance.Alive(ref instance) ?? throw new InvalidOperationException("no PlayerController has been created in this scene");
         set => instance = value;
     }
 

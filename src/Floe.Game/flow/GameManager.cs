@@ -15,7 +15,7 @@ public class GameManager : Behaviour
 
     public static GameManager Instance
     {
-        get => instance ?? throw new InvalidOperationException("no GameManager has been created in this scene");
+        get => CurrentInstance.Alive(ref instance) ?? throw new InvalidOperationException("no GameManager has been created in this scene");
         set => instance = value;
     }
 

@@ -13,7 +13,7 @@ public class ObjectPooler : Behaviour
 
     public static ObjectPooler SharedInstance
     {
-        get => sharedInstance ?? throw new InvalidOperationException("no ObjectPooler has been created in this scene");
+        get => CurrentInstance.Alive(ref sharedInstance) ?? throw new InvalidOperationException("no ObjectPooler has been created in this scene");
         set => sharedInstance = value;
     }
 

@@ -84,7 +84,10 @@ public sealed class BlockGeometry : IIceBlock
     /// <summary>
     /// Outlines without holes are walked on their own. An outline that holds holes (cuts lying
     /// wholly inside the block) is walked together with them, bridged into one ring, so the holes
-    /// stay open; the holes' own rings add no triangles.
+    /// stay open; the holes' own rings add no triangles. Where the ear clipper gives up before its
+    /// ring is used up (a ring of many reflex corners, several holes), or its triangles do not cover
+    /// the outline exactly (an outline that touches itself), the outline and its holes are
+    /// triangulated again by the polygon library, so no part of the ice goes without a top face.
     /// </summary>
     private void TriangulateTopFace(Vector3[] vertices, int[] firstVertex)
     {
@@ -92,21 +95,19 @@ public sealed class BlockGeometry : IIceBlock
         var holesByOuter = TopFaceHoles.Assign(polygons);
         for (int p = 0; p < polygons.Count; p++)
         {
-            if (holesByOuter == null)
-            {
-                Triangulate.Execute(vertices, firstVertex[p], firstVertex[p] + polygons[p].Count, topTriangles);
-                continue;
-            }
-
-            List<int>? holes = holesByOuter[p];
+            List<int>? holes = holesByOuter == null ? NoHoles : holesByOuter[p];
             if (holes == null)
                 continue;
-            if (holes.Count == 0)
-                Triangulate.Execute(vertices, firstVertex[p], firstVertex[p] + polygons[p].Count, topTriangles);
-            else
-                Triangulate.Execute(vertices, HoleBridge.BridgedRing(polygons, firstVertex, p, holes), topTriangles);
+            int start = topTriangles.Count;
+            bool usedUp = holes.Count == 0
+                ? Triangulate.Execute(vertices, firstVertex[p], firstVertex[p] + polygons[p].Count, topTriangles)
+                : Triangulate.Execute(vertices, HoleBridge.BridgedRing(polygons, firstVertex, p, holes), topTriangles);
+            if (!usedUp || !TopFaceFallback.Covers(polygons, firstVertex, p, holes, topTriangles, start))
+                TopFaceFallback.Replace(polygons, firstVertex, p, holes, topTriangles, start);
         }
     }
+
+    private static readonly List<int> NoHoles = new();
 
     private void WriteWalls(Vector3[] vertices, int[] triangles, int firstWallVertex, int firstWallIndex, float depth)
     {

@@ -5,40 +5,42 @@ namespace Floe.Game;
 /// <summary>
 /// Ear clipping of one ring of a mesh's vertices (x to the right, y up; z ignored). The walk goes
 /// once around the ring and gives up after 3n steps, so a degenerate ring, or one that winds the
-/// wrong way, keeps the triangles found until then.
+/// wrong way, keeps the triangles found until then; the caller learns whether the ring was used up.
 /// </summary>
 public static class Triangulate
 {
     private const int StackLimit = 512;
 
     /// <summary>Appends the triangles of the ring vertices[begin] … vertices[end − 1].</summary>
-    public static void Execute(Vector3[] vertices, int begin, int end, List<int> triangles)
+    /// <returns>False when the walk ran out of steps before the ring was used up.</returns>
+    public static bool Execute(Vector3[] vertices, int begin, int end, List<int> triangles)
     {
         int n = end - begin;
         if (n < 3)
-            return;
+            return true;
 
         Span<int> ring = n <= StackLimit ? stackalloc int[n] : new int[n];
         for (int i = 0; i < n; i++)
             ring[i] = begin + i;
-        Execute(vertices, ring, triangles);
+        return Execute(vertices, ring, triangles);
     }
 
     /// <summary>
     /// Appends the triangles of the ring whose vertex indices are <paramref name="ring"/>, in walk
     /// order. An index may appear twice (a bridge into a hole visits its two ends twice).
     /// </summary>
-    public static void Execute(Vector3[] vertices, ReadOnlySpan<int> ring, List<int> triangles)
+    /// <returns>False when the walk ran out of steps before the ring was used up.</returns>
+    public static bool Execute(Vector3[] vertices, ReadOnlySpan<int> ring, List<int> triangles)
     {
         int n = ring.Length;
         if (n < 3)
-            return;
+            return true;
         if (n == 3)
         {
             triangles.Add(ring[0]);
             triangles.Add(ring[1]);
             triangles.Add(ring[2]);
-            return;
+            return true;
         }
 
         Span<bool> removed = n <= StackLimit ? stackalloc bool[n] : new bool[n];
@@ -62,7 +64,7 @@ public static class Triangulate
                 triangles.Add(ring[b]);
                 triangles.Add(ring[c]);
                 if (remaining == 3)
-                    return;
+                    return true;
                 removed[b] = true;
                 remaining--;
             }
@@ -76,7 +78,7 @@ public static class Triangulate
             }
 
             if (budget <= 0)
-                return;
+                return false;
             b = c;
             c = next;
             budget--;

@@ -14,7 +14,7 @@ public partial class UIManager : Behaviour
 
     public static UIManager Instance
     {
-        get => instance ?? throw new InvalidOperationException("no UIManager has been created in this scene");
+        get => CurrentInstance.Alive(ref instance) ?? throw new InvalidOperationException("no UIManager has been created in this scene");
         set => instance = value;
     }
 

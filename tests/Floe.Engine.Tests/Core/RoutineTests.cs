@@ -205,4 +205,31 @@ public class RoutineTests
         Assert.Equal(3, frames);
         Assert.Contains(h.Log, l => l.StartsWith("exception in Gate (Probe).routine Broken: IndexOutOfRangeException: Index was outside"));
     }
+
+    public static TheoryData<object, string> UnknownYields => new()
+    {
+        { 0.5f, "yielded 0.5 (Single)" },
+        { 2, "yielded 2 (Int32)" },
+        { "later", "yielded later (String)" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnknownYields))]
+    public void AYieldTheRuntimeDoesNotKnowIsAFaultNamingTheRoutineItsOwnerAndTheValueAndEndsIt(object value, string described)
+    {
+        var (h, probe) = Probe.InScene("Shoe");
+        using var _ = h;
+        int after = 0;
+        IEnumerator PowerDown()
+        {
+            yield return value;
+            after++;
+        }
+        var routine = probe.StartRoutine(PowerDown());
+        Assert.False(routine.IsRunning);
+        h.Step(3);
+        Assert.Equal(0, after);
+        Assert.Equal(1, h.Runtime.Faults);
+        Assert.Contains(h.Log, l => l.StartsWith($"exception in Shoe (Probe).routine PowerDown: InvalidOperationException: {described}"));
+    }
 }

@@ -65,8 +65,6 @@ static class GrassFixtures
         player.IsGrassLevel = true;
         player.CustomGrassValue = customGrass;
         player.GrassValue = grassValue;
-        GameManager.Instance = manager;
-        PlayerController.Instance = player;
         PlayerController.ShouldControlWork = true;
         return (manager, player);
     }

@@ -69,9 +69,11 @@ public sealed class LevelPilot
     /// <summary>
     /// Carves (or mows) a rectangle of world x and z in lanes along z, <paramref name="spacing"/>
     /// apart, until <paramref name="done"/> holds; each pass across the rectangle starts half a lane
-    /// over, to meet what the last pass left standing.
+    /// over, to meet what the last pass left standing. A sweep that is not <paramref name="required"/>
+    /// ends quietly when its time is up (the ice there may all be carved).
     /// </summary>
-    public void Sweep(float x0, float x1, float z0, float z1, float spacing, Func<bool> done, float maxSeconds = 180f, string what = "the sweep")
+    public void Sweep(float x0, float x1, float z0, float z1, float spacing, Func<bool> done, float maxSeconds = 180f, string what = "the sweep",
+        bool required = true)
     {
         float started = game.Time;
         bool up = true;
@@ -80,6 +82,7 @@ public sealed class LevelPilot
             for (float x = x0 + (pass % 2) * spacing / 2; x <= x1; x += spacing)
             {
                 if (done()) return;
+                if (game.Time - started > maxSeconds && !required) return;
                 if (game.Time - started > maxSeconds)
                     throw new InvalidOperationException($"{what} did not finish within {maxSeconds} s; so far: {string.Join(" | ", notes.TakeLast(8))}");
                 WalkTo(x, up ? z0 : z1);

@@ -29,7 +29,7 @@ public class TriangulateTests
         var square = Ring(1, 1, 1, 0, 0, 0, 0, 1);
         var triangles = new List<int>();
 
-        Triangulate.Execute(square, 0, 4, triangles);
+        Assert.True(Triangulate.Execute(square, 0, 4, triangles));
 
         Assert.Equal([0, 1, 2, 0, 2, 3], triangles);
     }
@@ -79,9 +79,10 @@ public class TriangulateTests
         var ring = Ring(0, 0, 1, 0, 1, 1, 0, 1);
         var triangles = new List<int>();
 
-        Triangulate.Execute(ring, 0, 4, triangles);
+        bool usedUp = Triangulate.Execute(ring, 0, 4, triangles);
 
         Assert.Empty(triangles);
+        Assert.False(usedUp, "the walk tells its caller that the ring is not used up");
     }
 
     [Theory]
