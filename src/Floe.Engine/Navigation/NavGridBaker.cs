@@ -61,7 +61,7 @@ internal static class NavGridBaker
         if (walkThrough.Count == 0) return false;
         for (var t = obstacle; t != null; t = t.parent)
             foreach (var marked in walkThrough)
-                if (marked != null && marked.transform == t) return true;
+                if (marked is { IsDestroyed: false } && marked.transform == t) return true;
         return false;
     }
 
