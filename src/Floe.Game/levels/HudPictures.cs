@@ -18,6 +18,10 @@ public static class HudPictures
     static readonly Color GrassLight = new(0.55f, 0.85f, 0.30f);
     static readonly Color GrassDark = new(0.28f, 0.62f, 0.18f);
     static readonly Color Soil = new(0.45f, 0.30f, 0.16f);
+    static readonly Color HandSkin = new(1f, 0.88f, 0.74f);
+    static readonly Color HandLine = new(0.16f, 0.20f, 0.30f);
+    static readonly Color PointerFill = new(1f, 0.82f, 0.16f);
+    static readonly Color PointerLine = new(0.45f, 0.25f, 0.02f);
     static readonly Color Bolt = new(1f, 0.92f, 0.30f);
 
     /// <summary>Each picture's name (its "texture/" and "sprite/" resource name) and its painter.</summary>
@@ -32,6 +36,8 @@ public static class HudPictures
         ("IceIcon", IceIcon),
         ("SpeedIcon", SpeedIcon),
         ("GrassIcon", GrassIcon),
+        ("HandIcon", HandIcon),
+        ("PointerIcon", PointerIcon),
     ];
 
     static Texture2D Face(string name, bool wink, bool smile, bool tear, bool open = false)
@@ -75,6 +81,27 @@ public static class HudPictures
         .Polygon([new(0.4f, 0.14f), new(0.6f, 0.14f), new(0.52f, 0.96f)], GrassLight)
         .Polygon([new(0.3f, 0.14f), new(0.46f, 0.14f), new(0.3f, 0.62f)], GrassLight)
         .ToTexture("GrassIcon");
+
+    /// <summary>A hand pointing up with its forefinger, outlined so it shows on snow.</summary>
+    static Texture2D HandIcon()
+    {
+        var c = new PictureCanvas(Size);
+        foreach (var (colour, grow) in new[] { (HandLine, 0.035f), (HandSkin, 0f) })
+        {
+            c.Line(new(0.42f, 0.5f), new(0.42f, 0.88f), 0.13f + 2 * grow, colour);
+            c.Disc(new(0.42f, 0.88f), 0.065f + grow, colour);
+            c.Ellipse(new(0.52f, 0.36f), new(0.22f + grow, 0.2f + grow), colour);
+            c.Ellipse(new(0.66f, 0.5f), new(0.08f + grow, 0.1f + grow), colour);
+            c.Ellipse(new(0.31f, 0.4f), new(0.08f + grow, 0.11f + grow), colour);
+        }
+        return c.ToTexture("HandIcon");
+    }
+
+    /// <summary>An arrow pointing to the right (the pointer turns it toward what it shows).</summary>
+    static Texture2D PointerIcon() => new PictureCanvas(Size)
+        .Polygon([new(0.04f, 0.34f), new(0.56f, 0.34f), new(0.56f, 0.14f), new(0.97f, 0.5f), new(0.56f, 0.86f), new(0.56f, 0.66f), new(0.04f, 0.66f)], PointerLine)
+        .Polygon([new(0.1f, 0.4f), new(0.62f, 0.4f), new(0.62f, 0.27f), new(0.88f, 0.5f), new(0.62f, 0.73f), new(0.62f, 0.6f), new(0.1f, 0.6f)], PointerFill)
+        .ToTexture("PointerIcon");
 
     static Texture2D SpeedIcon() => new PictureCanvas(Size)
         .Polygon([new(0.58f, 0.96f), new(0.22f, 0.46f), new(0.48f, 0.46f), new(0.38f, 0.04f), new(0.8f, 0.58f), new(0.54f, 0.58f)], Bolt)

@@ -11,7 +11,7 @@ namespace Floe.Game;
 public class SafeAreaLabel : Behaviour
 {
     /// <summary>Canvas reference pixels, from the top of the screen, that the label keeps clear of.</summary>
-    public float SafeTop = 330;
+    public float SafeTop = 440;
     /// <summary>The farthest the label is brought toward the viewer, world units.</summary>
     public float MaxShift = 12;
 
