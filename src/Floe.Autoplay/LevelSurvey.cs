@@ -117,7 +117,7 @@ internal sealed class LevelSurvey
     /// <summary>The volume whose relay pays the gate on the player's arrival; the gate's own triggers when no relay names it.</summary>
     static TriggerVolume ArrivalOf(Lock gate, List<TriggerInvoke> relays)
     {
-        var payers = relays.Where(r => r.Tag == WorldTags.Player
+        var payers = relays.Where(r => r.Tag == GameNames.Tag.Player
                 && r.ActionEnter.listeners.Any(l => ReferenceEquals(l.target, gate) && l.method == GateView.PayOperation))
             .SelectMany(r => r.GetComponents<Collider>().Where(c => c.isTrigger)).ToList();
         if (payers.Count > 0) return new TriggerVolume(payers, gate.name);

@@ -54,7 +54,7 @@ public sealed class GrassFieldScene
         Pooler = new GameObject("Pooler").AddComponent<ObjectPooler>();
         Pooler.itemsToPool.Add(new ObjectPoolItem { objectToPool = puff, amountToPool = 20, shouldExpand = true });
 
-        var blade = new GameObject("Grass") { tag = GrassCutter.GrassTag };
+        var blade = new GameObject("Grass") { tag = GameNames.Tag.Grass };
         blade.transform.position = new Vector3(-20, 0.05f, -10);
         blade.AddComponent<MeshFilter>().mesh = resources.Get<Mesh>("mesh", GrassResources.BladeMesh);
         blade.AddComponent<MeshRenderer>().material = resources.Get<Material>("material", GrassResources.BladeMaterial);

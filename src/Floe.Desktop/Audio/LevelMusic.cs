@@ -15,7 +15,7 @@ static class LevelMusic
         if (manager == null || GameManager.IsGameWin || !Component.Exists(manager.AM)) return;
         foreach (var entry in manager.AM.sounds)
         {
-            if (entry.Name != GameManager.BackgroundMusic) continue;
+            if (entry.Name != GameNames.Sound.Music) continue;
             if (entry.Source is { isPlaying: false, isPaused: false }) manager.AM.Play(entry.Name);
             return;
         }

@@ -1,3 +1,5 @@
+using Floe.Game;
+
 namespace Floe.Desktop;
 
 /// <summary>
@@ -7,7 +9,7 @@ namespace Floe.Desktop;
 /// </summary>
 sealed class SoundSwitch
 {
-    public const string StoreKey = "VolumePressed";
+    public const string StoreKey = ProgressKeys.VolumePressed;
 
     readonly PrefsStore store;
     readonly AudioSystem audio;

@@ -115,7 +115,7 @@ static class WalkwayCheck
         return Of<IceCreamShop>("the stand").Concat(Of<UpgradeShop>("the upgrade shop")).Concat(Of<MiniPlayerManager>("the igloo"))
             .Concat(Of<Boat>("the boat")).Concat(Of<Key>("the key")).Concat(Of<Coins>("the coin"))
             .Concat(runtime.FindObjectsOfType<TriggerInvoke>()
-                .Where(t => t.isActiveAndEnabled && t.Tag == WorldTags.Player && t.GetComponent<Coins>() == null)
+                .Where(t => t.isActiveAndEnabled && t.Tag == GameNames.Tag.Player && t.GetComponent<Coins>() == null)
                 .SelectMany(t => t.GetComponents<Collider>().Where(c => c.isTrigger && c.isActiveAndEnabled).Select(c => ("the volume", c))));
     }
 

@@ -49,7 +49,7 @@ sealed class HudLayoutReport(string path, int lastFrame)
         if (hud == null) return;
         hud.ShowAlertText(LongestAlert, 60);
         hud.timingPanel.SetActive(true);
-        hud.timingPanel.GetComponentInChildren<Animator>(true)?.Play("TimerStart");
+        hud.timingPanel.GetComponentInChildren<Animator>(true)?.Play(GameNames.Anim.TimerStart);
         hud.CoinAnimationPanel.SetActive(true);
         hud.IceAnimationPanel.SetActive(true);
         Component.FindObjectOfType<IceCreamShop>()?.OnShopUIOpen();

@@ -1,3 +1,5 @@
+using Floe.Game;
+
 namespace Floe.Desktop;
 
 /// <summary>
@@ -10,7 +12,7 @@ sealed class NavOverlay
 {
     /// <summary>Cells are drawn this far above their ground, world units, to stay clear of it.</summary>
     const float Lift = 0.04f;
-    const string BladeTag = "Grass";
+    const string BladeTag = GameNames.Tag.Grass;
     static readonly RlColor WalkableColor = new(60, 220, 90, 80);
     static readonly RlColor EdgeColor = new(255, 160, 30, 120);
     static readonly RlColor ObstacleColor = new(230, 40, 40, 130);

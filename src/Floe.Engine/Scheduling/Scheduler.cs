@@ -183,7 +183,7 @@ public sealed class Scheduler
         }
     }
 
-    /// <summary>The iterator method's own name ("Deductice"), not the compiler's class name ("&lt;Deductice&gt;d__12").</summary>
+    /// <summary>The iterator method's own name ("FadeOut"), not the compiler's class name ("&lt;FadeOut&gt;d__12").</summary>
     static string RoutineName(IEnumerator routine)
     {
         var name = routine.GetType().Name;

@@ -27,7 +27,7 @@ public class Boat : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.CompareTag(WorldTags.Player) || IsJumped) return;
+        if (!other.CompareTag(GameNames.Tag.Player) || IsJumped) return;
         IsJumped = true;
         JumpOnBoat();
         Debug.Log(BoardedLog);

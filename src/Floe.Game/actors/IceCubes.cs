@@ -6,8 +6,6 @@ namespace Floe.Game;
 /// <summary>One flying ice cube: moves to its target a fixed step per frame and shrinks away within half a second.</summary>
 public class IceCubes : Behaviour
 {
-    public const string IceBagTag = "IceBag";
-    public const string PlayerTag = "Player";
     /// <summary>World units per frame, not scaled by the frame time.</summary>
     const float StepPerFrame = 0.15f;
 
@@ -27,8 +25,8 @@ public class IceCubes : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.CompareTag(IceBagTag)) Destroy(gameObject);
-        else if (other.CompareTag(PlayerTag)) ShrinkAndDestroy(0.5f);
+        if (other.CompareTag(GameNames.Tag.IceBag)) Destroy(gameObject);
+        else if (other.CompareTag(GameNames.Tag.Player)) ShrinkAndDestroy(0.5f);
     }
 
     IEnumerator DestroyWithTime()

@@ -10,7 +10,6 @@ namespace Floe.Game;
 /// </summary>
 public class MiniPlayer : Behaviour
 {
-    const string WalkingParameter = "IsWalking";
     const float FirstDestinationDelaySeconds = 0.1f;
     const float RouteCheckSeconds = 1f;
     const float HomeCheckSeconds = 0.5f;
@@ -67,7 +66,7 @@ public class MiniPlayer : Behaviour
             ?? throw new InvalidOperationException($"MiniPlayer on '{gameObject.Path}': the mini player has no NavMeshAgent");
         Anim = GetComponentInChildren<Animator>()
             ?? throw new InvalidOperationException($"MiniPlayer on '{gameObject.Path}': the mini player has no Animator");
-        Anim.SetBool(WalkingParameter, true);
+        Anim.SetBool(GameNames.Anim.IsWalking, true);
         StartRoutine(CheckForVisitUpdate());
         StartRoutine(UpdateIceChecker());
         IsGrassLevel = PlayerController.Instance.IsGrassLevel;
@@ -109,7 +108,7 @@ public class MiniPlayer : Behaviour
     public void UpdateVisitPoint()
     {
         if (miniPlayerManager.IsIgluFull) return;
-        Anim.SetBool(WalkingParameter, true);
+        Anim.SetBool(GameNames.Anim.IsWalking, true);
         VisitIndex += 1;
         if (VisitIndex == VisitPoint.Count) VisitIndex = 0;
         Agent.SetDestination(VisitPoint[VisitIndex].position);
@@ -122,7 +121,7 @@ public class MiniPlayer : Behaviour
         yield return Wait.Seconds(FirstDestinationDelaySeconds);
         if (VisitPoint.Count == 0)
             throw new InvalidOperationException(
-                $"MiniPlayer on '{gameObject.Path}': the igloo '{miniPlayerManager.gameObject.Path}' has no children tagged {WorldTags.MiniPlayerPoint}");
+                $"MiniPlayer on '{gameObject.Path}': the igloo '{miniPlayerManager.gameObject.Path}' has no children tagged {GameNames.Tag.MiniPlayerPoint}");
         Agent.SetDestination(VisitPoint[VisitIndex].position);
         while (ShouldRun)
         {

@@ -20,8 +20,6 @@ public class PlayerController : Behaviour
 
     /// <summary>Gates facing and crediting; set before the first frame and never cleared.</summary>
     [ThreadStatic] public static bool ShouldControlWork;
-
-    public const string WalkingParameter = "IsWalking";
     public const string JumpState = "Jump";
     public const string ShoeSpawnLog = "Shoue Spawn";
     const float RadiansToDegrees = 57.29578f;
@@ -63,9 +61,6 @@ public class PlayerController : Behaviour
     /// <summary>Degrees, from the sampled axes at each physics step.</summary>
     public float dr;
     public Quaternion CurrentRot = Quaternion.Identity;
-#pragma warning disable CS0169 // part of the character's data, read by nothing
-    int i;
-#pragma warning restore CS0169
     public float CollidingSpeed;
     public ParticleSystem? IceParticles;
     public float CylinderLimit;
@@ -117,7 +112,7 @@ public class PlayerController : Behaviour
     {
         if (Input.GetMouseButtonDown(0))
         {
-            Anim.SetBool(WalkingParameter, true);
+            Anim.SetBool(GameNames.Anim.IsWalking, true);
             As.volume = WalkingVolume;
             CurrentRot = transform.rotation;
         }
@@ -130,7 +125,7 @@ public class PlayerController : Behaviour
         }
         if (Input.GetMouseButtonUp(0))
         {
-            Anim.SetBool(WalkingParameter, false);
+            Anim.SetBool(GameNames.Anim.IsWalking, false);
             As.volume = IdleVolume;
         }
     }

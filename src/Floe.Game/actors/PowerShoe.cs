@@ -9,10 +9,7 @@ namespace Floe.Game;
 /// </summary>
 public class PowerShoe : Behaviour
 {
-    const string PowerSound = "PowerUp";
     const string SpeedUpAlert = "Speed Up";
-    const string TimerStartState = "TimerStart";
-    const string TimerOutState = "TimerOut";
     const float GrowSeconds = 0.5f;
     const float ShrinkSeconds = 0.5f;
     const int CountdownSteps = 10;
@@ -48,7 +45,7 @@ public class PowerShoe : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.CompareTag(WorldTags.Player) || isUsed) return;
+        if (!other.CompareTag(GameNames.Tag.Player) || isUsed) return;
         isUsed = true;
         LevelRecord.Of()?.PickedUp();
         Invoke(nameof(OnPowerDown), PowerTime);
@@ -60,7 +57,7 @@ public class PowerShoe : Behaviour
     {
         var player = PlayerController.Instance;
         Haptics.Pop();
-        GameManager.Instance.AM.Play(PowerSound);
+        GameManager.Instance.AM.Play(GameNames.Sound.PowerUp);
         if (player.IsGrassLevel)
         {
             player.Speed = StartSpeed * GrassSpeedMultiplyer;
@@ -76,7 +73,7 @@ public class PowerShoe : Behaviour
         agent.enabled = false;
         UIManager.Instance.ShowAlertText(SpeedUpAlert, 1f);
         TimingPanel.gameObject.SetActive(true);
-        timerAnimator.Play(TimerStartState);
+        timerAnimator.Play(GameNames.Anim.TimerStart);
         player.IsPlayerinPower = true;
     }
 
@@ -84,7 +81,7 @@ public class PowerShoe : Behaviour
     public void OnPowerDown()
     {
         var player = PlayerController.Instance;
-        timerAnimator.Play(TimerOutState);
+        timerAnimator.Play(GameNames.Anim.TimerOut);
         player.Speed = player.NormalSpeed;
         player.IsPlayerinPower = false;
     }

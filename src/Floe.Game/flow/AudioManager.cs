@@ -24,7 +24,7 @@ public class AudioManager : Behaviour
             s.Source.pitch = s.Pintch;
             s.Source.loop = s.Loop;
             s.Source.playOnAwake = false;
-            if (s.Name == GameManager.BackgroundMusic) s.Source.group = AudioGroup.Music;
+            if (s.Name == GameNames.Sound.Music) s.Source.group = AudioGroup.Music;
         }
     }
 

@@ -23,7 +23,6 @@ public class GameManager : Behaviour
     [ThreadStatic] public static bool IsGameWin;
     [ThreadStatic] public static bool IsGameOver;
 
-    public const string BackgroundMusic = "bg";
     public const string TipText = "Tips: Upgrade cutter to get more ice";
     const int LevelCount = 4;
     /// <summary>The stored native size is divided by this to give the render resolution.</summary>
@@ -90,7 +89,7 @@ public class GameManager : Behaviour
         isGrassLevel = PlayerController.Instance.IsGrassLevel;
         Publisher.GameStarted();
         StartRoutine(ProgrationEvent());
-        AM.Play(BackgroundMusic);
+        AM.Play(GameNames.Sound.Music);
         Invoke(nameof(ShowTips), 20f);
     }
 
@@ -127,10 +126,10 @@ public class GameManager : Behaviour
     }
 
     /// <summary>Takes the ice at the end of this frame, if the balance still covers it then.</summary>
-    public void DeductIce(int Value) => StartRoutine(Deductice(Value));
+    public void DeductIce(int Value) => StartRoutine(TakeIceAtEndOfFrame(Value));
 
     /// <summary>Takes the coins at once, if the balance covers them; stores the balance 0.01 s later.</summary>
-    public void DeductCoins(int Value) => StartRoutine(Deductcoins(Value));
+    public void DeductCoins(int Value) => StartRoutine(TakeCoinsAndStore(Value));
 
     /// <summary>Part of the wallet's interface; it takes nothing.</summary>
     public void DirectDeductCoins(int Value) { }
@@ -151,7 +150,7 @@ public class GameManager : Behaviour
 
     void UpdateKeysText() => KeyText.text = Keys.ToString();
 
-    IEnumerator Deductice(int Value)
+    IEnumerator TakeIceAtEndOfFrame(int Value)
     {
         yield return Wait.EndOfFrame;
         if (Ice >= Value) Ice = Counts.Subtract(Ice, Value);
@@ -159,7 +158,7 @@ public class GameManager : Behaviour
         UpdateIceValueText();
     }
 
-    IEnumerator Deductcoins(int Value)
+    IEnumerator TakeCoinsAndStore(int Value)
     {
         if (Coins >= Value) Coins = Counts.Subtract(Coins, Value);
         yield return Wait.Seconds(0.01f);
@@ -224,10 +223,10 @@ public class GameManager : Behaviour
         var target = gate.transform.GetChild(1);
         Target1Cam.Follow = target;
         Target1Cam.LookAt = target;
-        StartRoutine(ShowTarget1Cam());
+        StartRoutine(LookAtHintForAWhile());
     }
 
-    IEnumerator ShowTarget1Cam()
+    IEnumerator LookAtHintForAWhile()
     {
         yield return Wait.Seconds(1.5f);
         MainCam.Priority = 10;
@@ -265,7 +264,7 @@ public class GameManager : Behaviour
         foreach (var key in ProgressKeys.LevelKeysInDeletionOrder()) Prefs.DeleteKey(key);
         int levels = Prefs.GetInt(ProgressKeys.Levels, 1);
         Publisher.GameFinished(true, 0, levels.ToString());
-        AM.Pause(BackgroundMusic);
+        AM.Pause(GameNames.Sound.Music);
         if (LevelNumber is >= 1 and <= LevelCount)
         {
             if (AllLevelsFinishedOnce())

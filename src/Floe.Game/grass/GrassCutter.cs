@@ -10,7 +10,6 @@ namespace Floe.Game;
 /// </summary>
 public class GrassCutter : Behaviour
 {
-    public const string GrassTag = "Grass";
     public const string PuffColorProperty = "_EmisColor";
     /// <summary>The pool that holds the puff effect.</summary>
     const int PuffPool = 0;
@@ -41,9 +40,9 @@ public class GrassCutter : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.CompareTag(GrassTag)) return;
+        if (!other.CompareTag(GameNames.Tag.Grass)) return;
         var blade = other.GetComponent<GrassWaving>()
-            ?? throw new InvalidOperationException($"GrassCutter on '{gameObject.Path}': '{other.gameObject.Path}' is tagged \"{GrassTag}\" but has no GrassWaving");
+            ?? throw new InvalidOperationException($"GrassCutter on '{gameObject.Path}': '{other.gameObject.Path}' is tagged \"{GameNames.Tag.Grass}\" but has no GrassWaving");
         blade.ScaleDown();
         EventOntrigger.Invoke();
         if (IsCustomGrass)

@@ -12,7 +12,6 @@ namespace Floe.Game;
 public class DestructibleTerrain : Behaviour
 {
     public const string BlockName = "DestructableBlock";
-    public const string IceTag = "Ice";
 
     public Material? material;
     /// <summary>Side of one block, world units (0.5 to 1).</summary>
@@ -159,7 +158,7 @@ public class DestructibleTerrain : Behaviour
         var blockObject = new GameObject(BlockName);
         blockObject.transform.SetParent(transform, true);
         blockObject.transform.localPosition = Vector3.Zero;
-        blockObject.tag = IceTag;
+        blockObject.tag = GameNames.Tag.Ice;
         var block = blockObject.AddComponent<DestructibleBlock>();
         if (material != null)
             block.SetMaterial(material);

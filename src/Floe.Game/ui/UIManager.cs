@@ -18,9 +18,6 @@ public partial class UIManager : Behaviour
         set => instance = value;
     }
 
-    public const string ShowAlertState = "ShowAlertText";
-    public const string HideAlertState = "HideAlertText";
-    public const string CoinMeterPopState = "CoinMeterPop";
     public const string SaveFailedAlert = "Progress could not be saved: ";
     const float SaveFailedAlertSeconds = 4f;
     /// <summary>Where a flying coin lands, as an anchored position under the coin meter's parent.</summary>
@@ -42,9 +39,6 @@ public partial class UIManager : Behaviour
     public Image? SliderFiller;
     public Text? CurrentLevelText;
     public Text? NextLevelText;
-#pragma warning disable CS0169 // declared by the HUD's data, read by nothing
-    float Temp;
-#pragma warning restore CS0169
     public Text? CoinText;
     public Animator CoinAnim = null!;
     public RectTransform CoinImage = null!;
@@ -110,16 +104,16 @@ public partial class UIManager : Behaviour
         var label = alert.GetComponentInChildren<Text>(true)
             ?? throw new InvalidOperationException($"UIManager: the alert template '{AlertText.Path}' has no Text");
         label.text = Message;
-        AlertTextAnim.Play(ShowAlertState);
-        StartRoutine(ShowAlerttext(Message, WaitTime, alert));
+        AlertTextAnim.Play(GameNames.Anim.ShowAlertText);
+        StartRoutine(HideAlertAfter(WaitTime, alert));
     }
 
     /// <summary>Hides the most recently shown alert when this one's time is up, and removes this one.</summary>
-    IEnumerator ShowAlerttext(string message, float waittime, GameObject alertref)
+    IEnumerator HideAlertAfter(float waittime, GameObject alertref)
     {
         yield return Wait.Seconds(waittime);
         // The newest alert may already be gone; this one is removed all the same.
-        if (Exists(AlertTextAnim)) AlertTextAnim!.Play(HideAlertState);
+        if (Exists(AlertTextAnim)) AlertTextAnim!.Play(GameNames.Anim.HideAlertText);
         Destroy(alertref, 1f);
     }
 
@@ -128,7 +122,7 @@ public partial class UIManager : Behaviour
     public void PlayCoinCollectAnimation()
     {
         StartRoutine(SetDeactiveWithTime(CoinAnimationPanel, 1f));
-        GameManager.Instance.AM.Play("CoinAnim");
+        GameManager.Instance.AM.Play(GameNames.Sound.Coin);
         Haptics.Error();
     }
 
@@ -173,7 +167,7 @@ public partial class UIManager : Behaviour
         coin.SetActive(true);
         var rect = coin.GetComponent<RectTransform>()!;
         Tweens.AnchorPos(rect, CoinMeterLanding, 1f).SetEase(Ease.InOutQuart)
-            .OnComplete(() => CoinAnim.Play(CoinMeterPopState));
+            .OnComplete(() => CoinAnim.Play(GameNames.Anim.CoinMeterPop));
         var image = coin.GetComponent<Image>()
             ?? throw new InvalidOperationException($"UIManager: the coin template '{CoinImage.gameObject.Path}' has no Image");
         Tweens.Fade(image, 0f, 0.5f).SetDelay(0.4f);

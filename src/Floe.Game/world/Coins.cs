@@ -7,9 +7,6 @@ public class Coins : Behaviour
 {
     public bool IsCollected;
     public Transform? CoinMeter;
-#pragma warning disable CS0169 // part of the coin's data; nothing reads it
-    Vector3 Pos;
-#pragma warning restore CS0169
     public Vector3 CoinAnimScale;
     public int value;
 

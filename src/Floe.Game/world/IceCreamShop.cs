@@ -9,7 +9,6 @@ namespace Floe.Game;
 public class IceCreamShop : Behaviour
 {
     const float SlideSeconds = 0.5f;
-    const string ButtonSound = "OnButtonClick";
 
     public RectTransform IceCreamUI = null!;
     // Bound to the deal operations in the level data; the stand never reads them.
@@ -38,12 +37,12 @@ public class IceCreamShop : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.CompareTag(WorldTags.Player) && !InShop) OnPlayerEnterInShop();
+        if (other.CompareTag(GameNames.Tag.Player) && !InShop) OnPlayerEnterInShop();
     }
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.CompareTag(WorldTags.Player)) ClosePanel();
+        if (other.CompareTag(GameNames.Tag.Player)) ClosePanel();
     }
 
     /// <summary>Opens the panel with deals fresh from the wallet, once per visit.</summary>
@@ -99,7 +98,7 @@ public class IceCreamShop : Behaviour
         if (ice > manager.Ice)
         {
             ClosePanel();
-            manager.AM.Play(ButtonSound);
+            manager.AM.Play(GameNames.Sound.ButtonClick);
             return;
         }
         manager.DeductIce(ice);
@@ -107,7 +106,7 @@ public class IceCreamShop : Behaviour
         manager.UpdateIceValueText();
         ClosePanel();
         UIManager.Instance.PlayCoinCollectAnimation();
-        manager.AM.Play(ButtonSound);
+        manager.AM.Play(GameNames.Sound.ButtonClick);
         UIManager.Instance.GetComponent<SaleCoins>()?.Fly(coins, transform.position);
         LevelRecord.Of()?.Sold(ice, coins);
     }

@@ -5,7 +5,6 @@ namespace Floe.Game;
 /// <summary>A key pickup: counts toward key gates and is collected once per level, for good ("Key" + KeyName).</summary>
 public class Key : Behaviour
 {
-    const string CollectSound = "KeyCollect";
     const int CollectVibrationMs = 10;
 
     public bool IsCollect;
@@ -28,8 +27,8 @@ public class Key : Behaviour
     /// </summary>
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.CompareTag(WorldTags.Player) || IsCollect) return;
-        GameManager.Instance.AM.Play(CollectSound);
+        if (!other.CompareTag(GameNames.Tag.Player) || IsCollect) return;
+        GameManager.Instance.AM.Play(GameNames.Sound.KeyCollect);
         Haptics.Vibrate(CollectVibrationMs);
         IsCollect = true;
         Prefs.SetInt(StorageKey, 1);

@@ -11,7 +11,6 @@ namespace Floe.Game;
 /// </summary>
 public class Lock : Behaviour
 {
-    const string UnlockSound = "UnlockSound";
     const string NotEnoughKeysAlert = "You need more keys";
     const string GrassBurstLog = "Generate Grass Called";
     /// <summary>A payment pauses every Amount / 30 paid units, so the label counts down about 30 times.</summary>
@@ -37,13 +36,6 @@ public class Lock : Behaviour
     public Transform Arrow = null!;
     public Transform? Player;
     int RequiredAmount;
-#pragma warning disable CS0169, CS0414 // part of the gate's data; nothing reads them
-    Camera? Cam;
-    Transform? Image;
-    Transform? LockGrassPosition;
-    Vector3 LastPos;
-    bool ForCreatives;
-#pragma warning restore CS0169, CS0414
     public RectTransform? Grass;
     public List<Vector3> WayPoint = new();
     /// <summary>Index of the next paid unit after which the payment pauses.</summary>
@@ -76,9 +68,6 @@ public class Lock : Behaviour
         {
             LockCollider.SetActive(true);
         }
-        ForCreatives = GameManager.Instance.IsCreativeVideo;
-        Cam = Camera.main;
-        LockGrassPosition = transform.GetChild(1);
     }
 
     /// <summary>The player has arrived: pay in, or open for the keys held. Bound in the level data.</summary>
@@ -181,7 +170,7 @@ public class Lock : Behaviour
     {
         HideLockParts();
         Event.Invoke();
-        GameManager.Instance.AM.Play(UnlockSound);
+        GameManager.Instance.AM.Play(GameNames.Sound.Unlock);
         SpawnLand(false);
         GetComponentInChildren<ParticleSystem>()?.Play();
     }

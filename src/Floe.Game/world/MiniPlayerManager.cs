@@ -15,9 +15,7 @@ public class MiniPlayerManager : Behaviour
     const string NotEnoughCoinsAlert = "Not Enough Coins";
     const string FullAlert = "Storage is Full, Collect grass from it";
     const float FullAlertSeconds = 3f;
-    const string ButtonSound = "OnButtonClick";
     const string MaxLabel = "Max";
-    const string WalkingParameter = "IsWalking";
 
     public bool IsUnclock;
     public int IgluLevelIndex;
@@ -46,7 +44,7 @@ public class MiniPlayerManager : Behaviour
     protected override void Awake()
     {
         foreach (var child in transform.Children)
-            if (child.CompareTag(WorldTags.MiniPlayerPoint)) VisitPoint.Add(child);
+            if (child.CompareTag(GameNames.Tag.MiniPlayerPoint)) VisitPoint.Add(child);
     }
 
     protected override void Start()
@@ -67,12 +65,12 @@ public class MiniPlayerManager : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.CompareTag(WorldTags.Player))
+        if (other.CompareTag(GameNames.Tag.Player))
         {
             StartRoutine(CollectIceFromIglu());
             ShowUI();
         }
-        else if (other.CompareTag(WorldTags.MiniPlayer))
+        else if (other.CompareTag(GameNames.Tag.MiniPlayer))
         {
             TakeIceCubesFromMiniPlayer();
         }
@@ -80,7 +78,7 @@ public class MiniPlayerManager : Behaviour
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.CompareTag(WorldTags.Player)) SlidePanel(CloseYPos);
+        if (other.CompareTag(GameNames.Tag.Player)) SlidePanel(CloseYPos);
     }
 
     /// <summary>
@@ -122,7 +120,7 @@ public class MiniPlayerManager : Behaviour
             IsUnclock = true;
             ShowUI();
         }
-        manager.AM.Play(ButtonSound);
+        manager.AM.Play(GameNames.Sound.ButtonClick);
         UpdateIgloo();
         UpdateIgluText();
         UpdateIglooUI();
@@ -169,7 +167,7 @@ public class MiniPlayerManager : Behaviour
         {
             IsIgluFull = true;
             UIManager.Instance.ShowAlertText(FullAlert, FullAlertSeconds);
-            miniPLayer!.Anim.SetBool(WalkingParameter, false);
+            miniPLayer!.Anim.SetBool(GameNames.Anim.IsWalking, false);
         }
     }
 

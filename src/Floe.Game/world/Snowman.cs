@@ -8,7 +8,6 @@ namespace Floe.Game;
 /// </summary>
 public class Snowman : Behaviour
 {
-    const string CollectSound = "SnowMan";
     const float AlertSeconds = 1f;
     const float RegrowDelaySeconds = 30f;
     const float RegrowSeconds = 1f;
@@ -28,7 +27,7 @@ public class Snowman : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.CompareTag(WorldTags.Player) || isCollected) return;
+        if (!other.CompareTag(GameNames.Tag.Player) || isCollected) return;
         isCollected = true;
         Haptics.Error();
         LevelRecord.Of()?.PickedUp();
@@ -40,7 +39,7 @@ public class Snowman : Behaviour
         GameManager.Instance.AddingIce(BonusIce);
         UIManager.Instance.PlayIceCollectAnimation();
         UIManager.Instance.ShowAlertText("+" + BonusIce, AlertSeconds);
-        GameManager.Instance.AM.Play(CollectSound);
+        GameManager.Instance.AM.Play(GameNames.Sound.SnowMan);
         if (IsFlower)
         {
             transform.localScale = Vector3.Zero;

@@ -8,7 +8,6 @@ namespace Floe.Game;
 /// </summary>
 public class TriggerInvoke : Behaviour
 {
-    public const string MiniPlayerTag = "MiniPlayer";
 
     public LevelEvent ActionEnter = new();
     public LevelEvent ActionExit = new();
@@ -17,7 +16,7 @@ public class TriggerInvoke : Behaviour
     public string? Tag;
     public string? SecondTag;
 
-    protected override void Awake() => SecondTag = MiniPlayerTag;
+    protected override void Awake() => SecondTag = GameNames.Tag.MiniPlayer;
 
     protected override void OnTriggerEnter(Collider other) => Relay(other, ActionEnter, SecondActionEnter);
 

@@ -12,8 +12,6 @@ public class UpgradeShop : Behaviour
     const float SlideSeconds = 0.5f;
     const string MaxLabel = "Max";
     const string NotEnoughCoinsAlert = "Not Enough Coins";
-    const string UnlockSound = "UnlockSound";
-    const string ButtonSound = "OnButtonClick";
 
     public bool InShop;
     /// <summary>The current row; replaced by the stored "ShopIndex" on each refresh.</summary>
@@ -50,12 +48,12 @@ public class UpgradeShop : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.CompareTag(WorldTags.Player) && !InShop) OnPlayerEnterInShop();
+        if (other.CompareTag(GameNames.Tag.Player) && !InShop) OnPlayerEnterInShop();
     }
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.CompareTag(WorldTags.Player)) OnShopExit();
+        if (other.CompareTag(GameNames.Tag.Player)) OnShopExit();
     }
 
     /// <summary>
@@ -102,12 +100,12 @@ public class UpgradeShop : Behaviour
             {
                 manager.DeductCoins(price);
                 Prefs.SetInt(ProgressKeys.ShopIndex, Prefs.GetInt(ProgressKeys.ShopIndex, 0) + 1);
-                manager.AM.Play(UnlockSound);
+                manager.AM.Play(GameNames.Sound.Unlock);
             }
             manager.UpdateCoinValueText();
         }
         UpdateShop();
-        manager.AM.Play(ButtonSound);
+        manager.AM.Play(GameNames.Sound.ButtonClick);
     }
 
     public void OnPlayerEnterInShop()

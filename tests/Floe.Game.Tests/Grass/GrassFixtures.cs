@@ -36,7 +36,7 @@ static class GrassFixtures
 
     public static GrassWaving Blade(string name, Vector3 position, Material? material = null)
     {
-        var blade = new GameObject(name) { tag = GrassCutter.GrassTag };
+        var blade = new GameObject(name) { tag = GameNames.Tag.Grass };
         blade.transform.position = position;
         blade.AddComponent<MeshFilter>().mesh = GrassBladeMesh.Build();
         blade.AddComponent<MeshRenderer>().material = material ?? new Material(Color.white, "blade");
