@@ -1,6 +1,9 @@
 namespace Floe.Engine;
 
-/// <summary>What a routine waits for when it yields; null also means the next frame.</summary>
+/// <summary>
+/// What a routine waits for when it yields; null also means the next frame, a Routine or another
+/// IEnumerator waits for that one to end. Any other value is a fault that ends the routine.
+/// </summary>
 public abstract class Wait
 {
     public static readonly Wait NextFrame = new NextFrameWait();
