@@ -14,11 +14,22 @@ static unsafe class WindowIcon
         fixed (byte* data = pixels) Raylib.SetWindowIcon(ImageOf(data, WindowSize));
     }
 
-    /// <summary>Writes the icon as a PNG; false when the file cannot be written.</summary>
-    public static bool Export(string path)
+    /// <summary>The <c>export-icon</c> command: writes the icon as a PNG; exit code 2 for a name that is not a .png, 1 when it cannot be written.</summary>
+    public static int Export(string path, TextWriter errors)
     {
+        if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+        {
+            errors.WriteLine(ProgramName.Error($"export-icon: '{path}' must be a .png file"));
+            return ExitCodes.Usage;
+        }
+        string full = Path.GetFullPath(path);
         var pixels = Rgba(GameIcon.Paint(DesktopSize));
-        fixed (byte* data = pixels) return Raylib.ExportImage(ImageOf(data, DesktopSize), path);
+        bool written;
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        fixed (byte* data = pixels) written = Raylib.ExportImage(ImageOf(data, DesktopSize), full);
+        if (written) return ExitCodes.Ok;
+        errors.WriteLine(ProgramName.Error($"export-icon: cannot write '{full}'"));
+        return ExitCodes.Failure;
     }
 
     static RlImage ImageOf(byte* data, int size) => new()
