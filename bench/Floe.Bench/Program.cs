@@ -11,6 +11,11 @@ public static class Program
             TerrainCutReport.Run(Console.Out);
             return;
         }
+        if (args is ["level", var number, ..])
+        {
+            LevelFrameReport.Run(Console.Out, int.Parse(number, System.Globalization.CultureInfo.InvariantCulture));
+            return;
+        }
         if (args is ["grass", ..])
         {
             GrassMowingReport.Run(Console.Out);

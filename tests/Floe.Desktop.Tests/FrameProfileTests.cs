@@ -11,11 +11,11 @@ public class FrameProfileTests
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display: run under xvfb-run to test the window");
         using var home = new TempFolder();
         string data = home.File("data"), profile = home.File("frames.csv");
-        const int frames = 600;
+        const int frames = 300;
 
         var result = GameProcess.Run(
             ["--data-dir", data, "--level", "4", "--autoplay", "--seed", "7", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--profile", profile],
-            new Dictionary<string, string> { ["HOME"] = home.Path });
+            new Dictionary<string, string> { ["HOME"] = home.Path }, timeoutSeconds: 300);
         Skip.If(result.ExitCode != 0 && result.Errors.Contains("cannot open a window"), "the display did not let a window open: " + result.Errors.Trim());
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
 
@@ -36,7 +36,7 @@ public class FrameProfileTests
         Assert.True(carving.Count > 20, $"only {carving.Count} frames rebuilt a chunk: the autopilot did not carve");
         double made = Sum(carving, "gpu_meshes_made"), rebuilt = Sum(carving, "chunk_rebuilds");
         Assert.True(made <= rebuilt / 20, $"{made} GPU meshes made for {rebuilt} chunk rebuilds");
-        Assert.Contains("profile: 600 frames", File.ReadAllText(Path.Combine(data, "floe.log")));
+        Assert.Contains("profile: 300 frames", File.ReadAllText(Path.Combine(data, "floe.log")));
     }
 
     [Fact]

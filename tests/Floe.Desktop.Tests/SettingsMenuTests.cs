@@ -118,8 +118,21 @@ public class SettingsMenuTests
         Assert.True(expected.SequenceEqual(changes), $"{name}: {pressed} read as {string.Join(", ", changes)}");
     }
 
+    [Fact]
+    public void A_run_without_a_window_plays_with_the_default_settings_so_its_recording_replays_anywhere()
+    {
+        using var data = new TempFolder();
+        LiveSettings.Open(data.Path, _ => { }).Change(s => s with { UiScale = 1.5f, ReducedMotion = true });
+
+        using var headless = new GameSession(new LaunchOptions { Level = 1, Seed = 1 }, data.Path, GameScenes.Open(SceneFolder.Default), screen: null);
+
+        Assert.Equal(1f, headless.Runtime.Accessibility.UiScale);
+        Assert.False(headless.Runtime.Accessibility.ReducedMotion);
+    }
+
     static GameSession Launch(TempFolder data) =>
-        new(new LaunchOptions { Level = 1, Seed = 1 }, data.Path, GameScenes.Open(SceneFolder.Default), screen: null);
+        new(new LaunchOptions { Level = 1, Seed = 1 }, data.Path, GameScenes.Open(SceneFolder.Default), screen: null,
+            LiveSettings.Open(data.Path, _ => { }));
 
     static void Go(SettingsPage page, SettingsPage.Row row)
     {

@@ -20,6 +20,9 @@ sealed class FrameProfile : IDisposable
     long frameStart;
     long allocatedAtStart;
     long frame;
+    double firstFrameMs;
+
+    static readonly DateTime ProcessStart = Process.GetCurrentProcess().StartTime;
 
     public RenderTimes Render { get; } = new();
 
@@ -28,7 +31,7 @@ sealed class FrameProfile : IDisposable
         this.file = file;
         this.runtime = runtime;
         runtime.StepTimes = steps;
-        var header = new List<string> { "frame", "scene", "frame_ms" };
+        var header = new List<string> { "frame", "scene", "since_start_ms", "frame_ms" };
         header.AddRange(Steps.Select(s => ColumnName(s) + "_ms"));
         header.AddRange(["collect_ms", "submit_ms", "raster_ms", "present_ms", "draw_calls", "triangles", "chunk_rebuilds", "mesh_uploads", "gpu_meshes_made", "allocated_kb"]);
         file.WriteLine(string.Join(',', header));
@@ -77,7 +80,9 @@ sealed class FrameProfile : IDisposable
         frameMs.Add(total);
         var c = CultureInfo.InvariantCulture;
         line.Clear();
-        line.Append(c, $"{frame++},{runtime.Scenes.Active?.name},{total:0.000}");
+        double sinceStart = (DateTime.Now - ProcessStart).TotalMilliseconds;
+        if (frame == 0) firstFrameMs = sinceStart;
+        line.Append(c, $"{frame++},{runtime.Scenes.Active?.name},{sinceStart:0.0},{total:0.000}");
         foreach (var s in Steps)
         {
             double ms = steps.Seconds(s) * 1000;
@@ -100,7 +105,7 @@ sealed class FrameProfile : IDisposable
         var sorted = frameMs.Order().ToArray();
         double median = sorted[sorted.Length / 2], p99 = sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * 0.99))];
         return string.Create(CultureInfo.InvariantCulture,
-            $"profile: {sorted.Length} frames, median {median:0.00} ms ({1000 / median:0} frames per second), 99th percentile {p99:0.00} ms, slowest {sorted[^1]:0.00} ms");
+            $"profile: {sorted.Length} frames, the first drawn {firstFrameMs:0} ms after the start, median {median:0.00} ms ({1000 / median:0} frames per second), 99th percentile {p99:0.00} ms, slowest {sorted[^1]:0.00} ms");
     }
 
     public void Dispose()

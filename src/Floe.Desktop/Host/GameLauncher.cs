@@ -9,6 +9,8 @@ static class GameLauncher
         try
         {
             if (options.Screenshot != null) WritableCheck.ForFile(options.Screenshot, "--screenshot");
+            if (options.Record != null) WritableCheck.ForFile(options.Record, "--record");
+            if (options.Replay != null) return ReplayRunner.Run(options, data);
             return RunGame(options, data);
         }
         catch (Exception e)
@@ -31,9 +33,12 @@ static class GameLauncher
         var settings = LiveSettings.Open(data, settingsLog.Write);
         using var window = GameWindow.Open(options.Verbose, settings.Current, options.WindowSize);
         if (window == null) return ExitCodes.Failure;
+        // Not before the window: the native library's start-up is not safe beside a busy thread.
+        var sounds = SoundPreparation.Start(data);
         using var session = new GameSession(options, data, scenes, window.Size, settings, settingsLog);
         using var quitSignals = new QuitSignals(session.RequestQuit);
-        return window.Run(session);
+        try { return window.Run(session); }
+        finally { sounds.Report(session.Note); }
     }
 
     static int RunHeadless(GameSession session, int frames)

@@ -35,7 +35,7 @@ sealed class ChunkBatcher : IDisposable
     readonly ChunkGeometry merged = new();
     readonly List<Chunk> live = new();
     /// <summary>Cells whose members changed on many frames in a row, with the frame until which they are drawn one by one.</summary>
-    readonly Dictionary<(Transform parent, int x, int z), long> restless = new();
+    readonly Dictionary<(Transform? parent, int x, int z), long> restless = new();
     long frame;
 
     public int Rebuilds { get; private set; }
@@ -75,8 +75,8 @@ sealed class ChunkBatcher : IDisposable
             }
             Rebuild(chunk);
             Rebuilds++;
-            if (++chunk.rebuildsInARow >= RestlessFrames && chunk.Key.Parent is Transform parent)
-                restless[(parent, chunk.Key.CellX, chunk.Key.CellZ)] = frame + RestlessPause;
+            if (++chunk.rebuildsInARow >= RestlessFrames && merged.VertexCount > RestlessVertices)
+                restless[(chunk.Key.Parent, chunk.Key.CellX, chunk.Key.CellZ)] = frame + RestlessPause;
         }
         List<Key>? gone = null;
         foreach (var (key, chunk) in chunks)
@@ -96,7 +96,7 @@ sealed class ChunkBatcher : IDisposable
         ((int)MathF.Floor(local.M41 / CellSize), (int)MathF.Floor(local.M43 / CellSize));
 
     /// <summary>True when the members in this cell under <paramref name="parent"/> have lately been changing on every frame.</summary>
-    public bool IsRestless(Transform parent, in Matrix4x4 local)
+    public bool IsRestless(Transform? parent, in Matrix4x4 local)
     {
         if (restless.Count == 0) return false;
         var (x, z) = CellOf(local);
@@ -108,6 +108,11 @@ sealed class ChunkBatcher : IDisposable
 
     /// <summary>Frames of rebuilding in a row after which drawing the members one by one is cheaper.</summary>
     const int RestlessFrames = 8;
+    /// <summary>
+    /// A chunk refilled in place costs about as much as a handful of draws per thousand vertices,
+    /// so only a chunk this large that changes on every frame is cheaper drawn member by member.
+    /// </summary>
+    const int RestlessVertices = 20_000;
     /// <summary>Frames a restless cell's members are drawn one by one before merging is tried again.</summary>
     const int RestlessPause = 600;
 

@@ -9,7 +9,7 @@ sealed class SceneRenderer : IDisposable
 {
     /// <summary>The name every ice block object carries; blocks are always merged.</summary>
     public const string BlockName = "DestructableBlock";
-    /// <summary>Leaf meshes under one parent are merged once the parent holds this many.</summary>
+    /// <summary>Leaf meshes under one parent (or at the root of the scene) are merged once there are this many.</summary>
     const int SiblingsToMerge = 8;
 
     readonly record struct Single(Mesh Mesh, Material Material, bool Lit, Matrix4x4 World, float Depth);
@@ -51,10 +51,10 @@ sealed class SceneRenderer : IDisposable
         var t = item.Renderer.transform;
         var mesh = item.Mesh;
         bool block = item.Renderer.gameObject.name == BlockName;
-        bool merge = block || (item.SiblingRenderers >= SiblingsToMerge && t.childCount == 0 && t.parent != null);
+        bool merge = block || (item.SiblingRenderers >= SiblingsToMerge && t.childCount == 0);
         var local = !merge ? default : t.parent == null ? t.localToWorldMatrix
             : Matrix4x4.CreateScale(t.localScale) * Matrix4x4.CreateFromQuaternion(t.localRotation) * Matrix4x4.CreateTranslation(t.localPosition);
-        if (merge && !block && batcher.IsRestless(t.parent!, local)) merge = false;
+        if (merge && !block && batcher.IsRestless(t.parent, local)) merge = false;
         foreach (var material in item.Renderer.materials)
         {
             if (material == null) continue;

@@ -6,13 +6,17 @@ namespace Floe.Desktop;
 /// </summary>
 sealed class LiveSettings
 {
-    readonly SettingsFile file;
+    readonly SettingsFile? file;
 
-    public LiveSettings(SettingsFile file)
+    /// <param name="file">Where the settings are kept; null keeps them in memory only.</param>
+    public LiveSettings(SettingsFile? file)
     {
         this.file = file;
-        Current = file.Load();
+        Current = file?.Load() ?? PlayerSettings.Default;
     }
+
+    /// <summary>The default settings, changed in memory only.</summary>
+    public static LiveSettings Defaults() => new(null);
 
     /// <summary>The settings of the data folder, problems reported through <paramref name="report"/>.</summary>
     public static LiveSettings Open(string dataFolder, Action<string> report) => new(new SettingsFile(dataFolder, report));
@@ -27,7 +31,7 @@ sealed class LiveSettings
         var next = edit(Current).Normalised();
         if (next == Current) return;
         Current = next;
-        file.Save(next);
+        file?.Save(next);
         Changed?.Invoke(next);
     }
 }

@@ -20,6 +20,8 @@ public abstract class Collider : Behaviour
     internal bool registeredAsTrigger;
     internal bool dirty;
     internal int queryStamp;
+    /// <summary>The physics step in which the world last brought this collider up to date.</summary>
+    internal int syncedAtStep = -1;
     internal BroadPhaseGrid.Placement placement;
     /// <summary>Colliders this one is in a reported trigger overlap with.</summary>
     internal readonly List<TriggerPair> contacts = new();

@@ -27,7 +27,9 @@ public sealed partial class PhysicsWorld
             {
                 if (other == trigger || other.world != this) continue;
                 if (other.registeredAsTrigger && other.id < trigger.id) continue;   // that trigger's own pass finds the pair
-                if (!Sync(other) || !trigger.worldBounds.Overlaps(other.worldBounds)) continue;
+                // No callback runs during this pass: a collider brought up to date once in the step stays so.
+                if (other.syncedAtStep != stepIndex && !Sync(other)) continue;
+                if (!trigger.worldBounds.Overlaps(other.worldBounds)) continue;
                 if (SameBody(trigger, other) || !Overlaps(trigger, other)) continue;
                 long key = TriggerPair.KeyOf(trigger, other);
                 if (overlaps.TryGetValue(key, out var pair)) pair.SeenAtStep = stepIndex;

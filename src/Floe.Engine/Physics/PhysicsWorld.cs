@@ -105,6 +105,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Brings one collider's shape, trigger flag and grid cells up to date; false if it failed and was dropped.</summary>
     bool Sync(Collider c)
     {
+        c.syncedAtStep = stepIndex;
         try
         {
             if (c.Refresh() || !c.placement.Listed) grid.Place(c);

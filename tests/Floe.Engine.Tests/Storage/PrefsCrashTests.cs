@@ -28,8 +28,10 @@ public sealed class PrefsCrashTests : IDisposable
             Assert.Empty(warnings);
             int generation = store.GetInt("Generation");
             Assert.True(generation >= lastGeneration, $"round {round}: generation went back from {lastGeneration} to {generation}");
+            // Generation 0 means no save had finished yet: then no slot is stored at all.
+            int expected = generation == 0 ? -1 : generation;
             for (int i = 0; i < KeyCount; i++)
-                Assert.Equal(generation, store.GetInt($"Slot \"{i}\"\n\u00e9", -1));
+                Assert.Equal(expected, store.GetInt($"Slot \"{i}\"\n\u00e9", -1));
             lastGeneration = generation;
         }
         Assert.True(lastGeneration > 0, "the child never completed a save");
