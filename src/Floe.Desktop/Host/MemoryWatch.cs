@@ -8,7 +8,7 @@ namespace Floe.Desktop;
 /// played; then the resident memory is logged, so a long run shows whether anything the host keeps
 /// per level is never freed ("memory: Level2 loaded (scene 5 of the run); resident 212.4 MB, managed 38.0 MB").
 /// </summary>
-sealed partial class MemoryWatch
+sealed class MemoryWatch
 {
     int loads;
 
@@ -19,21 +19,9 @@ sealed partial class MemoryWatch
             loads++;
             GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-            ReturnFreedNativeMemory();
             note($"memory: {scene.name} loaded (scene {loads} of the run); resident {ResidentMegabytes():0.0} MB, managed {GC.GetTotalMemory(false) / 1048576.0:0.0} MB");
         };
     }
-
-    /// <summary>What the native side (the driver, the window library) freed goes back to the system, not to the allocator's spare heap.</summary>
-    static void ReturnFreedNativeMemory()
-    {
-        if (!OperatingSystem.IsLinux()) return;
-        try { MallocTrim(0); }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
-    }
-
-    [System.Runtime.InteropServices.LibraryImport("libc", EntryPoint = "malloc_trim")]
-    private static partial int MallocTrim(nuint pad);
 
     /// <summary>Resident set size from /proc (what the system counts against the game), else the working set.</summary>
     public static double ResidentMegabytes()
