@@ -97,7 +97,9 @@ sealed class GameWindow : IDisposable
         {
             // A run of a set number of frames steps by 1/60 s as fast as it can, so its pictures repeat.
             pacer.TargetRate = fixedFrames ? 0 : Runtime.TargetFrameRate;
+            profile?.BeginFrame();
             double elapsed = pacer.WaitForNextFrame(recorder.Poll);
+            profile?.Waited();
             recorder.TakeEvents(changes);
             Runtime.Screen.ReportWindowSize(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
             WatchFocus();
@@ -109,7 +111,6 @@ sealed class GameWindow : IDisposable
                 screenshotPath = Path.GetFullPath(Options.Screenshot);
 
             input.Feed(changes, releasesOnly: menuHadInput);
-            profile?.BeginFrame();
             hudLayout?.BeforeFrame(frames);
             if (paused) DrawPausedFrame();
             else Runtime.Step(fixedFrames ? Clock.HeadlessFrame : FrameSeconds(elapsed));
