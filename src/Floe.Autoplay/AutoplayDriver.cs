@@ -4,8 +4,9 @@ namespace Floe.Autoplay;
 
 /// <summary>
 /// Plays the game by itself, as a person would: it looks at the scene (where things are, which
-/// gates are open, what the panels and the wallet show) and plays only through the primary pointer
-/// and the stick, which it feeds to the runtime as its input source. It never calls the game.
+/// gates are open, what the panels and the wallet show) and plays only through its controls (the
+/// primary pointer and the stick, or the keyboard alone, or a gamepad alone), which it feeds to the
+/// runtime as its input source. It never calls the game.
 /// A planner chooses errands (carve or mow, sell, pay the next gate, fetch keys, buy cheap
 /// upgrades, collect pickups, board the boat); a router walks the character there over the
 /// walkable grid and finds a new way when it gets stuck. The same seed plays the same game.
@@ -18,7 +19,7 @@ public sealed class AutoplayDriver : IInputSource
 
     readonly Runtime runtime;
     readonly Random random;
-    readonly Hands hands = new();
+    readonly Hands hands;
     readonly Router router;
     readonly Action<string>? listener;
     readonly List<string> journal = new();
@@ -32,9 +33,11 @@ public sealed class AutoplayDriver : IInputSource
     /// <param name="runtime">The runtime whose input this driver becomes.</param>
     /// <param name="seed">Seeds the driver's own choices (its side steps); the game's random numbers are left alone.</param>
     /// <param name="listener">Hears every line of the journal as it is written.</param>
-    public AutoplayDriver(Runtime runtime, int seed = 1, Action<string>? listener = null)
+    /// <param name="controls">What the driver plays with: the pointer and the stick, the keyboard alone, or a gamepad alone.</param>
+    public AutoplayDriver(Runtime runtime, int seed = 1, Action<string>? listener = null, Controls controls = Controls.PointerAndStick)
     {
         this.runtime = runtime ?? throw new ArgumentNullException(nameof(runtime));
+        hands = new Hands(controls);
         random = new Random(seed);
         this.listener = listener;
         router = new Router(runtime.Navigation, random, Write);

@@ -17,9 +17,9 @@ internal sealed class DismissErrand : Errand
         if (press == null)
         {
             if (!sight.Look(c.Runtime, out var centre)) return ErrandState.Running;
-            press = new ButtonPress(centre);
+            press = new ButtonPress(sight.Button, centre);
         }
-        press.Step(c.Hands);
+        press.Step(c.Hands, c.Runtime.UI.Focus);
         return press.IsDone ? ErrandState.Done : ErrandState.Running;
     }
 

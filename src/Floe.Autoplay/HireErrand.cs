@@ -30,7 +30,7 @@ internal sealed class HireErrand : Errand
         if (sight.Look(c.Runtime, out var centre))
         {
             if (c.Level.Manager.Coins < igloo.HirePrice) return ErrandState.Done;
-            visit.Press(c, centre);
+            visit.Press(c, sight.Button, centre);
             return ErrandState.Running;
         }
         return visit.WaitForPanel(c);

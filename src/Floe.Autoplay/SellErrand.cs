@@ -49,7 +49,7 @@ internal sealed class SellErrand : Errand
         if (best >= 0)
         {
             offered = StandView.CoinsShown(stand.Deals[best].Coins);
-            visit.Press(c, centres[best]);
+            visit.Press(c, sights[best]!.Button, centres[best]);
             c.Note($"sell at {stand.Stand.name}: deal {best + 1} for {offered} coins");
             return ErrandState.Running;
         }

@@ -66,11 +66,11 @@ internal sealed class StationVisit
         return ErrandState.Running;
     }
 
-    public void Press(DriverContext c, Vector2 centre)
+    public void Press(DriverContext c, Button button, Vector2 centre)
     {
         CoinsBefore = c.Level.Manager.Coins;
-        press = new ButtonPress(centre);
-        press.Step(c.Hands);
+        press = new ButtonPress(button, centre);
+        press.Step(c.Hands, c.Runtime.UI.Focus);
         PressedAt = c.Now;
     }
 
@@ -78,7 +78,7 @@ internal sealed class StationVisit
     public bool StillPressing(DriverContext c)
     {
         if (press!.IsDone) return false;
-        press.Step(c.Hands);
+        press.Step(c.Hands, c.Runtime.UI.Focus);
         return true;
     }
 }

@@ -46,7 +46,7 @@ internal sealed class UpgradeErrand : Errand
             }
             if (c.Level.Manager.Coins < shown) return ErrandState.Done;
             price = shown;
-            visit.Press(c, centre);
+            visit.Press(c, sight.Button, centre);
             return ErrandState.Running;
         }
         return visit.WaitForPanel(c);

@@ -77,7 +77,7 @@ sealed class RunningGame : IDisposable
     }
 
     /// <summary>Esc opens the pause menu, Up wraps round to Quit, Enter quits; the game saves and writes its log.</summary>
-    public void QuitThroughThePauseMenu(XTestInput x, int seconds = 30)
+    public void QuitThroughThePauseMenu(XTestInput x, int seconds = 90)
     {
         foreach (string key in new[] { "Escape", "Up", "Return" })
         {

@@ -23,6 +23,8 @@ public static class GameCommandLine
     static readonly Option<string?> screenshot = new("--screenshot") { Description = "With --frames N: save a PNG screenshot after N frames, then exit", HelpName = "FILE" };
     static readonly Option<bool> verbose = new("--verbose") { Description = "Also write the log to stderr" };
     static readonly Option<bool> autoplay = new("--autoplay") { Description = "Let the game play itself" };
+    static readonly Option<string?> record = new("--record") { Description = "Write the seed, the starting store and every frame's input to FILE", HelpName = "FILE" };
+    static readonly Option<string?> replay = new("--replay") { Description = "Play FILE back headless and check it ends as recorded (the same store, the same last frame)", HelpName = "FILE" };
     static readonly Option<string?> profile = new("--profile") { Description = "Write each frame's section times to FILE (comma-separated, one line a frame)", HelpName = "FILE" };
     static readonly Option<(int Width, int Height)?> windowSize = new("--window-size")
     {
@@ -60,7 +62,7 @@ public static class GameCommandLine
         // A root of our own name: the usage line says "floe", not the name of the assembly file.
         var root = new Command(ProgramName.Command, "Floe: carve the ice, sell it, open the gates, reach the boat.")
         {
-            level, resetProgress, dataDir, seed, headless, frames, screenshot, verbose, autoplay, windowSize, hudLayout, profile, showNav,
+            level, resetProgress, dataDir, seed, headless, frames, screenshot, verbose, autoplay, windowSize, hudLayout, profile, showNav, record, replay,
             new HelpOption(), new VersionOption(),
         };
         root.SetAction(parsed => GameLauncher.Run(ReadOptions(parsed)));
@@ -85,6 +87,8 @@ public static class GameCommandLine
             Screenshot = parsed.GetValue(screenshot),
             Verbose = parsed.GetValue(verbose),
             Autoplay = parsed.GetValue(autoplay),
+            Record = parsed.GetValue(record),
+            Replay = parsed.GetValue(replay),
             Profile = parsed.GetValue(profile),
             WindowSize = parsed.GetValue(windowSize),
             HudLayout = parsed.GetValue(hudLayout),
@@ -108,6 +112,10 @@ public static class GameCommandLine
             throw new UsageException("--show-nav needs a window; it cannot be combined with --headless");
         if (options.DataDir is { Length: 0 })
             throw new UsageException("--data-dir: the folder name is empty");
+        if (options.Record is { Length: 0 } || options.Replay is { Length: 0 })
+            throw new UsageException($"{(options.Record is { Length: 0 } ? "--record" : "--replay")}: the file name is empty");
+        if (options.Replay != null && (options.Record != null || options.Autoplay || options.Level != null || options.Seed != null || options.ResetProgress))
+            throw new UsageException("--replay takes its seed, level, store and input from the recording; it cannot be combined with --record, --autoplay, --level, --seed or --reset-progress");
         return options;
     }
 

@@ -14,6 +14,10 @@ public sealed record LaunchOptions
     public string? Screenshot { get; init; }
     public bool Verbose { get; init; }
     public bool Autoplay { get; init; }
+    /// <summary>Write the seed, the starting store and every frame's input to this file.</summary>
+    public string? Record { get; init; }
+    /// <summary>Play this recording back headless and compare the end with the recorded one.</summary>
+    public string? Replay { get; init; }
     /// <summary>A file to write each frame's section times to; null takes no profile.</summary>
     public string? Profile { get; init; }
     /// <summary>The window's size in pixels at start; null takes the default portrait window.</summary>

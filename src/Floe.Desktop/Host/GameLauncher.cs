@@ -9,6 +9,8 @@ static class GameLauncher
         try
         {
             if (options.Screenshot != null) WritableCheck.ForFile(options.Screenshot, "--screenshot");
+            if (options.Record != null) WritableCheck.ForFile(options.Record, "--record");
+            if (options.Replay != null) return ReplayRunner.Run(options, data);
             return RunGame(options, data);
         }
         catch (Exception e)

@@ -11,11 +11,17 @@ sealed class GameSession : IDisposable
     /// <summary>The driver that plays the game with --autoplay; it is the runtime's input source unless a window takes over.</summary>
     public AutoplayDriver? Autoplay { get; }
     public bool QuitRequested => quitRequested || Runtime.QuitRequested;
+    /// <summary>The run being written down (with --record, and headless always, so a failing run leaves a replay behind); null otherwise.</summary>
+    public Recording? Recording { get; }
+    RecordingSource? recorder;
+    readonly MemoryWatch memory;
 
     /// <summary>The phone-sized screen a headless run pretends to have.</summary>
     static readonly (int Width, int Height) HeadlessScreen = (1080, 1920);
     volatile bool quitRequested;
     public const string LogFileName = "floe.log";
+    /// <summary>The game's log lines live in floe.log; memory keeps only the last few, so hours of play do not grow the process.</summary>
+    const int KeptLogLines = 2_000;
 
     /// <param name="scenes">The game's scenes by build index (see <see cref="GameScenes"/>).</param>
     /// <param name="screen">The window's size in pixels, which the game takes as the native screen; null runs headless.</param>
@@ -29,9 +35,11 @@ sealed class GameSession : IDisposable
             Seed = seed,
             Verbose = options.Verbose,
             LogFile = Path.Combine(dataFolder, LogFileName),
+            KeptLogLines = KeptLogLines,
             BuildList = scenes,
             DataFolder = dataFolder,
-            BackgroundLoads = screen != null,
+            // A recorded run prepares scenes on the frame they are asked for, so that a replay meets them on the same frame.
+            BackgroundLoads = screen != null && options.Record == null,
             ScreenWidth = screen?.Width ?? HeadlessScreen.Width,
             ScreenHeight = screen?.Height ?? HeadlessScreen.Height,
         });
@@ -42,22 +50,44 @@ sealed class GameSession : IDisposable
             Runtime.Prefs.Flush();
             Note("progress reset");
         }
-        if (options.Autoplay)
-        {
-            Autoplay = new AutoplayDriver(Runtime, seed, line => Note("autoplay: " + line));
-            Runtime.Input.Source = Autoplay;
-        }
+        if (options.Record != null || screen == null)
+            Recording = new Recording
+            {
+                Seed = seed, Level = options.Level, StartStore = Runtime.Prefs.Snapshot(),
+                ScreenWidth = Runtime.Screen.Width, ScreenHeight = Runtime.Screen.Height,
+            };
+        if (options.Autoplay) Autoplay = new AutoplayDriver(Runtime, seed, line => Note("autoplay: " + line));
+        Runtime.Input.Source = Recorded(Autoplay);
+        memory = new MemoryWatch(Runtime, Note);
         Runtime.Scenes.LoadNow(options.Level ?? 0);
     }
 
     /// <summary>A line of the host's own in the game's log.</summary>
     public void Note(string line) => Runtime.Log.Write(line);
 
+    /// <summary>The input source the runtime should use: <paramref name="source"/>, written down when the run is recorded.</summary>
+    public IInputSource? Recorded(IInputSource? source)
+    {
+        if (Recording == null) return source;
+        recorder ??= new RecordingSource(Runtime, Recording, source);
+        recorder.Inner = source;
+        return recorder;
+    }
+
+    /// <summary>The host did something to the game between frames (see <see cref="HostActions"/>); a recording keeps it.</summary>
+    public void HostAction(string action) => recorder?.Action(action);
+
     /// <summary>Loads the active scene again at the start of the next frame.</summary>
     public void RestartLevel()
     {
-        var active = Runtime.Scenes.Active;
-        if (active is { buildIndex: >= 0 }) Runtime.Scenes.LoadScene(active.buildIndex);
+        HostAction(HostActions.Restart);
+        Restart(Runtime);
+    }
+
+    public static void Restart(Runtime runtime)
+    {
+        var active = runtime.Scenes.Active;
+        if (active is { buildIndex: >= 0 }) runtime.Scenes.LoadScene(active.buildIndex);
     }
 
     /// <summary>Asks the frame loop to stop after its frame and quit; safe from any thread (a signal handler).</summary>
@@ -67,10 +97,33 @@ sealed class GameSession : IDisposable
     public void Quit()
     {
         quitRequested = true;
+        string frameHash = FrameHash.Of(Runtime);
         Runtime.Quit();
+        SaveRecording(frameHash);
         // The game has told the player in play; the terminal hears it too, since nothing more will be tried.
         if (Runtime.Prefs.HasUnsavedChanges && Runtime.Prefs.FailureCause is { } cause)
             Console.Error.WriteLine(ProgramName.Error($"progress could not be saved: {cause}"));
+    }
+
+    /// <summary>Writes the recording where --record asked, or, for a headless run that faulted, into the data folder's replays/.</summary>
+    void SaveRecording(string frameHash)
+    {
+        if (Recording == null) return;
+        Recording.EndStore = Runtime.Prefs.Snapshot();
+        Recording.EndFrameHash = frameHash;
+        string? path = Options.Record;
+        if (path == null && Runtime.Faults > 0)
+            path = Path.Combine(DataFolder, "replays", $"failed-{DateTime.UtcNow:yyyyMMdd'T'HHmmss'Z'}-{Environment.ProcessId}.floerec");
+        if (path == null) return;
+        try
+        {
+            Recording.Save(path);
+            Note($"recording: {Recording.FrameCount} frames written to '{Path.GetFullPath(path)}'");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine(ProgramName.Error($"the recording could not be written to '{path}': {e.Message}"));
+        }
     }
 
     public void Dispose() => Runtime.Dispose();

@@ -15,6 +15,8 @@ sealed class GameWindow : IDisposable
     readonly FramePacer pacer = new();
     readonly InputRecorder recorder = new();
     readonly List<InputEvent> changes = new();
+    readonly List<InputEvent> gameChanges = new();
+    readonly List<InputEvent> menuChanges = new();
     readonly DesktopInput input = new();
     readonly HostKeys keys = new();
     readonly PauseMenu menu = new();
@@ -67,9 +69,8 @@ sealed class GameWindow : IDisposable
         audio = new AudioDevice(session.Note, Options.Verbose);
         if (audio.Ready) Runtime.Audio.Backend = speakers = new RaylibAudioBackend();
         sound = new SoundSwitch(Runtime.Prefs, Runtime.Audio, () => LevelMusic.StartIfSkipped(Runtime));
-        Runtime.Input.Source = session.Autoplay is { } driver ? new AutoplayTakeover(input, driver) : input;
+        Runtime.Input.Source = session.Recorded(session.Autoplay is { } driver ? new AutoplayTakeover(input, driver) : input);
         Runtime.Draw = _ => DrawFrame();
-        Runtime.UI.CancelUnclaimed += OpenPauseMenu;
         if (Options.Profile is { } path)
         {
             profile = FrameProfile.Open(path, Runtime);
@@ -79,7 +80,6 @@ sealed class GameWindow : IDisposable
         try { return Loop(); }
         finally
         {
-            Runtime.UI.CancelUnclaimed -= OpenPauseMenu;
             if (profile != null) session.Note(profile.Summary());
             profile?.Dispose();
             Runtime.Draw = null;
@@ -104,13 +104,14 @@ sealed class GameWindow : IDisposable
             Runtime.Screen.ReportWindowSize(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
             WatchFocus();
             keys.Take(changes);
-            // What the pause menu took (the press that resumed, too) is not the game's.
-            bool menuHadInput = paused;
             HandleWindowKeys();
+            SplitForThePauseMenu();
             if (Options.Frames is int last && frames + 1 == last && Options.Screenshot != null)
                 screenshotPath = Path.GetFullPath(Options.Screenshot);
 
-            input.Feed(changes, releasesOnly: menuHadInput);
+            input.Feed(gameChanges);
+            // What the pause menu took (the press that resumed, too) is not the game's.
+            input.Feed(menuChanges, releasesOnly: true);
             hudLayout?.BeforeFrame(frames);
             if (paused) DrawPausedFrame();
             else Runtime.Step(fixedFrames ? Clock.HeadlessFrame : FrameSeconds(elapsed));
@@ -147,29 +148,38 @@ sealed class GameWindow : IDisposable
     void HandleWindowKeys()
     {
         if (keys.WasPressed(KeyCode.F11) || (keys.Alt && keys.WasPressed(KeyCode.Return)))
-        {
             WindowSizing.ToggleFullscreen();
-            return;
-        }
         if (keys.WasPressed(KeyCode.F9)) screenshotPath = Screenshots.NextPath(session.DataFolder);
         if (renderer?.Overlay is { } overlay && keys.WasPressed(KeyCode.F7)) overlay.Overview = !overlay.Overview;
-        if (!paused)
+    }
+
+    /// <summary>Gives the frame's changes to the game up to the press that opens the pause menu, and the rest to the menu.</summary>
+    void SplitForThePauseMenu()
+    {
+        gameChanges.Clear();
+        menuChanges.Clear();
+        int opening = paused ? -1 : PauseSplit.FirstOpening(changes, Runtime.UI.Focus.CanClosePanel);
+        if (!paused && opening < 0)
         {
-            // Esc and B reach the game first: they close its open panel, or come back as OpenPauseMenu.
-            if (keys.WasPressed(KeyCode.GamepadStart)) SetPaused(true);
+            gameChanges.AddRange(changes);
             return;
         }
+        if (opening >= 0)
+        {
+            for (int i = 0; i < opening; i++) gameChanges.Add(changes[i]);
+            for (int i = opening + 1; i < changes.Count; i++) menuChanges.Add(changes[i]);
+            SetPaused(true);
+        }
+        else menuChanges.AddRange(changes);
         if (keys.Alt) return;
-        switch (menu.Update(changes, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()))
+        switch (menu.Update(menuChanges, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()))
         {
             case PauseChoice.Resume: SetPaused(false); break;
-            case PauseChoice.ToggleSound: sound.Toggle(); break;
+            case PauseChoice.ToggleSound: sound.Toggle(); session.HostAction(HostActions.ToggleSound); break;
             case PauseChoice.Restart: session.RestartLevel(); SetPaused(false); break;
             case PauseChoice.Quit: session.RequestQuit(); break;
         }
     }
-
-    void OpenPauseMenu() => SetPaused(true);
 
     void SetPaused(bool value)
     {

@@ -11,7 +11,7 @@ static class FocusRing
 
     public static void Draw(UIFocus focus, int screenHeight)
     {
-        if (!focus.Visible || focus.Focused is not { } button || button.GetComponent<RectTransform>() is not { } rect) return;
+        if (!focus.Visible || focus.Focused is not { isActiveAndEnabled: true } button || button.GetComponent<RectTransform>() is not { } rect) return;
         var box = rect.ScreenRect;
         float thickness = Math.Clamp(MathF.Min(box.width, box.height) * 0.07f, 3f, 8f);
         float pad = thickness * 1.2f;

@@ -6,11 +6,12 @@ namespace Floe.Engine;
 /// </summary>
 public sealed class Log : IDisposable
 {
-    const int KeptLines = 200_000;
     readonly List<string> lines = new();
     LogFile? file;
 
     public bool Verbose { get; set; }
+    /// <summary>The newest lines kept in memory (for tests and checks; the file keeps them all). Past it the older half goes.</summary>
+    public int KeptLines { get; set; } = 200_000;
     public IReadOnlyList<string> Lines => lines;
     /// <summary>The file the log goes to, or null.</summary>
     public LogFile? File => file;
@@ -23,7 +24,7 @@ public sealed class Log : IDisposable
 
     public void Write(string line)
     {
-        if (lines.Count >= KeptLines) lines.RemoveRange(0, KeptLines / 2);
+        if (lines.Count >= Math.Max(2, KeptLines)) lines.RemoveRange(0, lines.Count - KeptLines / 2);
         lines.Add(line);
         file?.WriteLine(line);
         if (Verbose) ToStderr(line);

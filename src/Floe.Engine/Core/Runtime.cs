@@ -47,6 +47,7 @@ public sealed partial class Runtime : IDisposable
         Tweens = new TweenManager(this);
         Scenes = new SceneManagement(this, options.BuildList);
         Log.Verbose = options.Verbose;
+        Log.KeptLines = options.KeptLogLines;
         if (options.LogFile != null) Log.OpenFile(options.LogFile);
         InitServices(options);
         Scenes.CreateEmptyScene("Untitled");
@@ -160,6 +161,8 @@ public sealed class RuntimeOptions
     public int Seed { get; init; } = 1;
     public bool Verbose { get; init; }
     public string? LogFile { get; init; }
+    /// <summary>Log lines kept in memory; a long-running game keeps few, since its file has them all.</summary>
+    public int KeptLogLines { get; init; } = 200_000;
     public BuildList BuildList { get; init; } = new();
     /// <summary>The data folder for the store and the event log; null keeps everything in memory.</summary>
     public string? DataFolder { get; init; }

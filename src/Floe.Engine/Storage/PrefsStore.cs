@@ -44,6 +44,18 @@ public sealed class PrefsStore
     /// <summary>A store that lives only in memory; <see cref="Save"/> touches no disk.</summary>
     public static PrefsStore InMemory() => new();
 
+    /// <summary>An in-memory store holding what <paramref name="contents"/> (a store file's bytes) holds.</summary>
+    /// <exception cref="PrefsFormatException">The bytes are not a store.</exception>
+    public static PrefsStore InMemory(byte[] contents)
+    {
+        var store = new PrefsStore();
+        foreach (var (key, value) in PrefsFileFormat.Parse(contents)) store.values[key] = value;
+        return store;
+    }
+
+    /// <summary>Everything the store holds now, saved or not, in the file's own form.</summary>
+    public byte[] Snapshot() => PrefsFileFormat.Serialize(values);
+
     /// <summary>The progress file, or null for an in-memory store.</summary>
     public string? FilePath { get; }
 

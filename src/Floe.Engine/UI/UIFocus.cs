@@ -5,7 +5,8 @@ namespace Floe.Engine;
 /// their centre on the screen with nothing over it. The arrows or the d-pad move the focus to the
 /// nearest such button in that direction, Enter, Space or a gamepad's A presses it, and Esc or B
 /// presses the button that closes the focused button's panel. When no panel is open, or the open
-/// one has no closing button, Esc and B are left to the host (<see cref="UISystem.CancelUnclaimed"/>).
+/// one has no closing button, Esc and B are left to the host (<see cref="CanClosePanel"/>), which
+/// opens its pause menu with them.
 /// </summary>
 public sealed class UIFocus
 {
@@ -14,17 +15,41 @@ public sealed class UIFocus
 
     readonly List<Button> targets = new();
     readonly List<Button> scratch = new();
+    /// <summary>The focus was put where it is by the player, not by the panel opening.</summary>
+    bool moved;
 
-    /// <summary>The button Enter would press, or null when none can be pressed.</summary>
-    public Button? Focused { get; private set; }
+    Button? focused;
+
+    /// <summary>
+    /// The button Enter would press, or null when none can be pressed (nor one destroyed since the
+    /// focus was last gathered, as a scene load does before the frame is drawn).
+    /// </summary>
+    public Button? Focused
+    {
+        get => focused is { IsDestroyed: false } b ? b : null;
+        private set => focused = value;
+    }
 
     /// <summary>A key or a gamepad button went down since the pointer last did: the host shows the focus.</summary>
     public bool Visible { get; private set; }
 
+    /// <summary>Esc or B would press a closing button now (the host leaves them to the game then).</summary>
+    public bool CanClosePanel
+    {
+        get
+        {
+            foreach (var b in targets) if (b.closesPanel && !b.IsDestroyed) return true;
+            return false;
+        }
+    }
+
     /// <summary>The buttons the focus can reach this frame, in reading order.</summary>
     public IReadOnlyList<Button> Targets => targets;
 
-    /// <summary>Gathers this frame's reachable buttons; a focus that left them goes to the first one.</summary>
+    /// <summary>
+    /// Gathers this frame's reachable buttons. A focus that left them goes to the first one; so does
+    /// one the player has not moved yet (a panel sliding in shows its close button before its actions).
+    /// </summary>
     internal void Refresh(UISystem ui, int screenWidth, int screenHeight)
     {
         targets.Clear();
@@ -33,7 +58,9 @@ public sealed class UIFocus
         foreach (var b in scratch)
             if (IsReachable(ui, b, screenWidth, screenHeight)) targets.Add(b);
         targets.Sort(ReadingOrder);
-        if (Focused == null || !targets.Contains(Focused)) Focused = FirstChoice();
+        if (Focused != null && targets.Contains(Focused) && moved) return;
+        Focused = FirstChoice();
+        moved = false;
     }
 
     static bool IsReachable(UISystem ui, Button b, int width, int height)
@@ -57,8 +84,8 @@ public sealed class UIFocus
 
     internal void PointerWentDown() => Visible = false;
 
-    /// <summary>One key or gamepad button went down. Returns false for a cancel nothing here answers.</summary>
-    internal bool Handle(KeyCode key, Action<Button> press)
+    /// <summary>One key or gamepad button went down.</summary>
+    internal void Handle(KeyCode key, Action<Button> press)
     {
         Visible = true;
         switch (key)
@@ -71,11 +98,9 @@ public sealed class UIFocus
                 if (Focused != null) press(Focused);
                 break;
             case KeyCode.Escape or KeyCode.GamepadB:
-                if (ClosingButton() is not { } close) return false;
-                press(close);
+                if (ClosingButton() is { } close) press(close);
                 break;
         }
-        return true;
     }
 
     void Move(Vector2 direction)
@@ -94,7 +119,9 @@ public sealed class UIFocus
             float score = along + SidewaysCost * sideways;
             if (score < bestScore) { bestScore = score; best = b; }
         }
-        if (best != null) Focused = best;
+        if (best == null) return;
+        Focused = best;
+        moved = true;
     }
 
     /// <summary>The reachable closing button that shares the deepest parent with the focus.</summary>

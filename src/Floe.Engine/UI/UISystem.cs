@@ -81,12 +81,6 @@ public sealed class UISystem
     /// <summary>The keyboard and gamepad focus among the buttons that can be pressed now.</summary>
     public UIFocus Focus { get; } = new();
 
-    /// <summary>
-    /// Raised at frame step 1 when Esc or a gamepad's B went down and no open panel has a closing
-    /// button to take it: the host opens its pause menu then.
-    /// </summary>
-    public event Action? CancelUnclaimed;
-
     /// <summary>The button the pointer went down on and is still held on, if any.</summary>
     public Button? PressedButton => pressed;
 
@@ -139,8 +133,7 @@ public sealed class UISystem
         Focus.Refresh(this, runtime.Screen.Width, runtime.Screen.Height);
         // While some button can take the focus, the arrows and the d-pad move it instead of walking.
         input.Settle(navigationTaken: Focus.Targets.Count > 0);
-        foreach (var key in input.KeysPressed)
-            if (!Focus.Handle(key, Press)) CancelUnclaimed?.Invoke();
+        foreach (var key in input.KeysPressed) Focus.Handle(key, Press);
         ProcessPointer(input);
     }
 

@@ -4,16 +4,16 @@ namespace Floe.Game;
 
 /// <summary>
 /// Keeps a world label (a gate's price) out of the band of the screen that the top HUD covers:
-/// while the object it labels (its parent) is in view below that band and the label itself would
-/// rise into it, the label is brought toward the viewer along the ground, just far enough to sit
-/// at the band's lower edge. Otherwise it stays where the level put it.
+/// while the object it labels (its parent) is on the screen and the label would rise into that
+/// band, the label is brought toward the viewer along the ground, just far enough to sit at the
+/// band's lower edge. Otherwise it stays where the level put it.
 /// </summary>
 public class SafeAreaLabel : Behaviour
 {
     /// <summary>Canvas reference pixels, from the top of the screen, that the label keeps clear of.</summary>
     public float SafeTop = 440;
     /// <summary>The farthest the label is brought toward the viewer, world units.</summary>
-    public float MaxShift = 12;
+    public float MaxShift = 30;
 
     Vector3 restLocal;
     float halfHeight;
@@ -33,7 +33,8 @@ public class SafeAreaLabel : Behaviour
         if (cam == null || transform.parent == null) return;
         float limit = cam.pixelHeight - SafeTop * (canvas?.scaleFactor ?? 1f);
         var labelled = cam.WorldToScreenPoint(transform.parent.position);
-        bool inView = labelled.Z > 0 && labelled.Y >= 0 && labelled.Y < limit;
+        // The object is on the screen, under the top HUD or below it: its label must be readable.
+        bool inView = labelled.Z > 0 && labelled.Y >= 0 && labelled.Y <= cam.pixelHeight;
         var rest = transform.position;
         if (!inView || Top(cam, rest) <= limit) return;
 

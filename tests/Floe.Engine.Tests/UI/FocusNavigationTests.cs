@@ -46,6 +46,41 @@ public class FocusNavigationTests
     }
 
     [Fact]
+    public void APanelSlidingInFocusesItsFirstActionEvenThoughItsCloseButtonShowedFirst()
+    {
+        var clicks = new List<string>();
+        using var ui = StandLike(clicks);
+        var panel = ui.H.Find("Canvas/Panel").GetComponent<RectTransform>()!;
+        panel.anchoredPosition = new Vector2(0, -1220);   // only the close button is above the bottom edge
+        ui.H.Step();
+        Assert.Equal("Close", Focused(ui));
+        panel.anchoredPosition = Vector2.Zero;
+        ui.H.Step();
+        Assert.Equal("Deal1", Focused(ui));
+
+        ui.H.Input.Tap(KeyCode.RightArrow);   // once the player has moved it, the focus stays put
+        ui.H.Step(2);
+        panel.anchoredPosition = new Vector2(0, 10);
+        ui.H.Step();
+        Assert.Equal("Deal2", Focused(ui));
+    }
+
+    [Fact]
+    public void AFocusedButtonGoneWithItsSceneIsNoFocusBeforeTheNextFrameGathersOne()
+    {
+        var clicks = new List<string>();
+        using var ui = StandLike(clicks);
+        var focus = ui.H.Runtime.UI.Focus;
+        ui.H.Step();
+        Assert.True(focus.Focused != null && focus.CanClosePanel);
+        ui.H.LoadScene("next", _ => { });
+        Assert.Null(focus.Focused);
+        Assert.False(focus.CanClosePanel);
+        ui.H.Step();
+        Assert.Empty(focus.Targets);
+    }
+
+    [Fact]
     public void ThreeQuickPressesOfAnArrowMoveThreeSteps()
     {
         var clicks = new List<string>();
@@ -63,15 +98,15 @@ public class FocusNavigationTests
     public void EscOrBPressesTheClosingButtonOfTheFocusedPanelAndIsLeftToTheHostWithoutOne()
     {
         var clicks = new List<string>();
-        int unclaimed = 0;
         using var ui = StandLike(clicks, u =>
         {
             var other = u.Rect("Other", null, new(0, -700), new(600, 300));
             u.Button("OtherAction", other.transform, new(-100, 0), new(200, 100), clicks);
             u.Button("OtherClose", other.transform, new(200, 0), new(80, 80), clicks).closesPanel = true;
         });
-        ui.H.Runtime.UI.CancelUnclaimed += () => unclaimed++;
+        var focus = ui.H.Runtime.UI.Focus;
         ui.H.Step();
+        Assert.True(focus.CanClosePanel);
         ui.H.Input.Tap(KeyCode.Escape);
         ui.H.Step(2);
         Assert.Equal(["Close"], clicks);   // the focus is on the stand's first deal: its own panel closes
@@ -82,14 +117,14 @@ public class FocusNavigationTests
         ui.H.Input.Tap(KeyCode.GamepadB);
         ui.H.Step(2);
         Assert.Equal(["Close", "OtherClose"], clicks);
-        Assert.Equal(0, unclaimed);
 
-        ui.H.Find("Canvas/Other").SetActive(false);
+        ui.H.Find("Canvas/Other/OtherClose").SetActive(false);
+        ui.H.Find("Canvas/Other/OtherAction").GetComponent<Button>()!.interactable = true;
         ui.H.Step();
+        Assert.False(focus.CanClosePanel);   // a panel without a closing button: the host opens its menu
         ui.H.Input.Tap(KeyCode.Escape);
         ui.H.Step(2);
-        Assert.Equal(1, unclaimed);
-        Assert.Null(Focused(ui));
+        Assert.Equal(["Close", "OtherClose"], clicks);
     }
 
     [Fact]

@@ -14,10 +14,10 @@ internal sealed class AutoplayRun : IDisposable
     public static string FixturesFolder => Path.Combine(AppContext.BaseDirectory, "Fixtures", "Autoplay");
     static readonly string[] Faces = ["Grin", "Wink", "Frown"];
 
-    AutoplayRun(GameHarness harness, int seed, Action<string>? journal)
+    AutoplayRun(GameHarness harness, int seed, Action<string>? journal, Controls controls = Controls.PointerAndStick)
     {
         Harness = harness;
-        Driver = new AutoplayDriver(harness.Runtime, seed, journal);
+        Driver = new AutoplayDriver(harness.Runtime, seed, journal, controls);
         harness.Runtime.Input.Source = Driver;
     }
 
@@ -40,11 +40,12 @@ internal sealed class AutoplayRun : IDisposable
     }
 
     /// <summary>The game's own scenes, with the game's resources, started at <paramref name="firstScene"/> (the loading screen by default).</summary>
-    public static AutoplayRun OfGame(int seed, string dataFolder, Action<string>? journal = null, int firstScene = 0)
+    public static AutoplayRun OfGame(int seed, string dataFolder, Action<string>? journal = null, int firstScene = 0,
+        Controls controls = Controls.PointerAndStick)
     {
         var harness = GameHarness.WithSceneFolder(seed: seed, dataFolder: dataFolder);
         LevelResources.Register(harness.Resources);
-        var run = new AutoplayRun(harness, seed, journal);
+        var run = new AutoplayRun(harness, seed, journal, controls);
         harness.LoadScene(firstScene);
         return run;
     }
