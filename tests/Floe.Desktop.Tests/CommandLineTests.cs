@@ -81,7 +81,7 @@ public class CommandLineTests
     public void Autoplay_finishes_the_first_level_of_a_fresh_store_headless()
     {
         using var data = new TempFolder();
-        var result = GameProcess.Run(["--headless", "--frames", "5000", "--autoplay", "--data-dir", data.Path, "--seed", "1"]);
+        var result = GameProcess.Run(["--headless", "--frames", "8000", "--autoplay", "--data-dir", data.Path, "--seed", "1"]);
 
         Assert.True(result.ExitCode == 0, result.Errors);
         Assert.Equal(1, new PrefsStore(data.Path, _ => { }).GetInt("FirstTime1"));

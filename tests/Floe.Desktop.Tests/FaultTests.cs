@@ -12,7 +12,7 @@ public partial class FaultTests
         using var data = new TempFolder();
         Directory.CreateDirectory(data.File("prefs.json"));
 
-        var result = GameProcess.Run(["--headless", "--frames", "5000", "--autoplay", "--data-dir", data.Path, "--seed", "1"]);
+        var result = GameProcess.Run(["--headless", "--frames", "8000", "--autoplay", "--data-dir", data.Path, "--seed", "1"]);
 
         Assert.True(result.ExitCode == 0, result.Errors);
         string log = File.ReadAllText(data.File("floe.log"));

@@ -10,13 +10,13 @@ public class ReplayTests
         using var data = new TempFolder();
         string file = data.File("level1.floerec");
 
-        var played = GameProcess.Run(["--headless", "--frames", "5000", "--autoplay", "--seed", "1", "--data-dir", data.Path, "--record", file]);
+        var played = GameProcess.Run(["--headless", "--frames", "8000", "--autoplay", "--seed", "1", "--data-dir", data.Path, "--record", file]);
         Assert.True(played.ExitCode == 0, played.Errors);
         Assert.Equal(1, new PrefsStore(data.Path, _ => { }).GetInt("FirstTime1"));
 
         var replayed = GameProcess.Run(["--replay", file, "--data-dir", data.File("replay")]);
         Assert.True(replayed.ExitCode == 0, replayed.Output + replayed.Errors);
-        Assert.Contains("replay: 5000 frames, seed 1: the same end as recorded", replayed.Output);
+        Assert.Contains("replay: 8000 frames, seed 1: the same end as recorded", replayed.Output);
 
         // A recording whose end does not match what the game does is a failure, and says what differs.
         var recording = Recording.Load(file);

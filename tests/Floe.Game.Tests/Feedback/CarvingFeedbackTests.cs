@@ -27,7 +27,7 @@ public class CarvingFeedbackTests
             walkingVolume = player.As.volume;
         };
 
-        pilot.WalkTo(0, -1.5f);
+        pilot.WalkTo(0, -2.5f);
         Assert.Equal(0, loudest);
         Assert.Equal(0, busiest);
         Assert.Equal(0.3f, walkingVolume);

@@ -36,7 +36,8 @@ public class FeedbackSoundsTests
     {
         using var game = LevelGame.Open(1);
         game.Run(1f);
-        game.Find("Player").transform.position = new Vector3(0, 0, 54.5f);
+        // On the boarding step at the end of the jetty.
+        game.Find("Player").transform.position = game.Find("Boarding").transform.position + new Vector3(0, 0, 0.5f);
         game.Run(1f);
         var played = game.Runtime.Audio.Recorder!;
         Assert.Single(played.Clips(AudioEventKind.Play), c => c == "BoatBoard");

@@ -4,8 +4,6 @@ namespace Floe.Game.Tests;
 
 public class LevelSummaryTests
 {
-    static readonly Vector3 AtTheBoat = new(0, 0, 54.5f);
-
     /// <summary>Level 1 with a sale of 500 ice made at the stand and 40 ice still held.</summary>
     static LevelGame SoldAndBoarded(out LevelRecord record)
     {
@@ -19,7 +17,8 @@ public class LevelSummaryTests
         game.Run(1f);
         manager.AddingIce(40);
         record = game.Component<LevelRecord>("GameManager");
-        game.Find("Player").transform.position = AtTheBoat;
+        // On the boarding step at the end of the jetty.
+        game.Find("Player").transform.position = game.Find("Boarding").transform.position + new Vector3(0, 0, 0.5f);
         game.Run(1.5f);
         return game;
     }
@@ -85,13 +84,15 @@ public class LevelSummaryTests
         int Alerts() => game.Find("HUD").transform.Children.Count(c => c.gameObject.activeSelf
             && c.gameObject.GetComponentInChildren<Text>()?.text == LevelRecord.UnsoldIceAlert);
 
-        player.position = new Vector3(0, 0, 50);
+        var boat = game.Find("Boat").transform.position;
+        var near = new Vector3(0, 0, boat.Z - 7.5f);
+        player.position = near;
         game.Step(2);
         Assert.Equal(1, Alerts());
         Assert.Equal(1, game.Runtime.Prefs.GetInt("HintUnsoldIce", 0));
-        player.position = new Vector3(0, 0, 35);
+        player.position = new Vector3(0, 0, boat.Z - 22.5f);
         game.Run(5f);
-        player.position = new Vector3(0, 0, 50);
+        player.position = near;
         game.Run(0.5f);
         Assert.Equal(0, Alerts());
     }

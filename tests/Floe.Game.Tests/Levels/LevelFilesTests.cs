@@ -73,9 +73,9 @@ public class LevelFilesTests
     /// player on the start island.
     /// </summary>
     [Theory]
-    [InlineData(1, 8.5f, 22f, -10f)]
-    [InlineData(2, 8.5f, 20f, -11f)]
-    [InlineData(3, 9.5f, 28f, -12f)]
+    [InlineData(1, 8.5f, 11f, -11f)]
+    [InlineData(2, 8.5f, 11f, -11f)]
+    [InlineData(3, 9.5f, 12f, -12f)]
     [InlineData(4, 9.5f, 20f, -12f)]
     public void The_closed_gate_and_the_water_keep_the_player_on_the_start_island(int level, float sideX, float farShoreZ, float leftShoreX)
     {

@@ -71,12 +71,12 @@ public class WorldHoldsThePlayerTests
 
     /// <summary>From a point in front of a piece of scenery the player walks straight at it.</summary>
     [Theory]
-    [InlineData(1, "Shop", -8f, -7f, 0f, 1f)]
-    [InlineData(1, "Stand", 8.5f, -7f, 0f, 1f)]
-    [InlineData(1, "Scenery/Pine2", -8.8f, 0f, 0f, 1f)]
-    [InlineData(1, "Scenery/Rock5", 7f, 1f, 1f, 0f)]
-    [InlineData(2, "Igloo", -3f, 10f, -1f, 0f)]
-    [InlineData(3, "Scenery/Bush2", 7f, 20f, 1f, 0f)]
+    [InlineData(1, "Shop", -8f, -6f, 0f, 1f)]
+    [InlineData(1, "Stand", 8.5f, -6f, 0f, 1f)]
+    [InlineData(1, "Scenery/Pine2", -9.5f, 4f, 0f, 1f)]
+    [InlineData(1, "Scenery/Pine3", 6f, 9f, 1f, 0f)]
+    [InlineData(2, "Igloo", -3.5f, 3.5f, -1f, 0f)]
+    [InlineData(3, "Scenery/Bush2", 7f, 11f, 1f, 0f)]
     [InlineData(4, "Scenery/Pine3", 11f, 10f, 0f, 1f)]
     public void Scenery_stops_the_player_at_its_foot(int level, string scenery, float x, float z, float stickX, float stickZ)
     {
@@ -107,9 +107,9 @@ public class WorldHoldsThePlayerTests
     }
 
     [Theory]
-    [InlineData(1, "Stand", 8.5f, -7f)]
-    [InlineData(1, "Shop", -8f, -7f)]
-    [InlineData(2, "Igloo", -3f, 10f)]
+    [InlineData(1, "Stand", 8.5f, -6f)]
+    [InlineData(1, "Shop", -8f, -6f)]
+    [InlineData(2, "Igloo", -3.5f, 3.5f)]
     [InlineData(3, "Stand", 9f, -7.5f)]
     [InlineData(4, "Shop", -9.5f, -7f)]
     public void The_stations_open_when_the_player_walks_up_to_them(int level, string station, float x, float z)
