@@ -42,6 +42,9 @@ sealed class ChunkBatcher : IDisposable
 
     record struct Stillness(int Version, long Since, long Seen);
 
+    /// <summary>Frames an empty chunk keeps its buffers, for members that come back (a moved prop that stands still again).</summary>
+    const int KeepUnusedFrames = 120;
+
     /// <summary>Frames a member must stand still before it is merged (again).</summary>
     const int StillFrames = 30;
 
@@ -87,7 +90,7 @@ sealed class ChunkBatcher : IDisposable
         }
         List<Key>? gone = null;
         foreach (var (key, chunk) in chunks)
-            if (chunk.lastSeen != frame) (gone ??= new()).Add(key);
+            if (frame - chunk.lastSeen > KeepUnusedFrames) (gone ??= new()).Add(key);
         if (frame % RestlessPause == 0)
         {
             foreach (var (cell, until) in restless.ToArray())
