@@ -22,14 +22,15 @@ public partial class WindowSoakTests
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display: run under xvfb-run to test the window");
         using var home = new TempFolder();
         string data = home.File("data"), log = Path.Combine(data, "floe.log");
-        using var game = GameProcess.Start(["--data-dir", data, "--frames", "100000000", "--autoplay", "--seed", "1"],
+        // A small window: what the host keeps per level does not depend on its size, and software rendering is quicker.
+        using var game = GameProcess.Start(["--data-dir", data, "--frames", "100000000", "--autoplay", "--seed", "1", "--window-size", "270x480"],
             new Dictionary<string, string> { ["HOME"] = home.Path });
 
         var levels = new List<double>();
         var until = DateTime.UtcNow.AddMinutes(40);
         while (levels.Count < Levels)
         {
-            Assert.False(game.Process.HasExited, "the game stopped by itself: " + game.Finish(10).Errors);
+            if (game.Process.HasExited) Assert.Fail("the game stopped by itself: " + game.Finish(10).Errors);
             Assert.True(DateTime.UtcNow < until, $"only {levels.Count} levels in 40 minutes");
             Thread.Sleep(1000);
             levels = LevelLoads(log);
