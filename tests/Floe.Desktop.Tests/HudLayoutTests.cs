@@ -30,7 +30,7 @@ public class HudLayoutTests
         using var home = new TempFolder();
         var runs = from level in Enumerable.Range(1, 4) from shape in Shapes select (level, shape);
         var faults = new ConcurrentBag<string>();
-        Parallel.ForEach(runs, new ParallelOptions { MaxDegreeOfParallelism = 6 }, run =>
+        Parallel.ForEach(runs, new ParallelOptions { MaxDegreeOfParallelism = 4 }, run =>
         {
             var (level, shape) = run;
             string name = $"level {level} {shape.Name}";

@@ -5,7 +5,8 @@ namespace Floe.Desktop;
 
 /// <summary>
 /// <c>--hud-layout FILE</c>: shows every passing part of the HUD at once (an alert with the game's
-/// longest message, the speed-shoe timer, the "+ coins" and "+ ice" bubbles, the stand's deals),
+/// longest message, the speed-shoe timer, the "+ coins" and "+ ice" bubbles, the stand's deals,
+/// the big key of a key level),
 /// lets them settle, and writes the window rectangle of every visible HUD element, with the lines
 /// each text is drawn in, so a test can check that nothing overlaps and nothing leaves the window.
 /// </summary>
@@ -53,6 +54,9 @@ sealed class HudLayoutReport(string path, int lastFrame)
         hud.CoinAnimationPanel.SetActive(true);
         hud.IceAnimationPanel.SetActive(true);
         Component.FindObjectOfType<IceCreamShop>()?.OnShopUIOpen();
+        // The big key that pops beside the key counter when a key is picked up.
+        if (Component.FindObjectOfType<GameManager>() is { KeyAnim: { } key } && key.transform.parent?.gameObject.activeInHierarchy == true)
+            key.SetActive(true);
     }
 
     static void Collect(Transform t, Transform parent, CanvasRenderer canvases, int height, List<Element> into)
