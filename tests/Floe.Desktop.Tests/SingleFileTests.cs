@@ -16,7 +16,7 @@ public class SingleFileTests
         using var work = new TempFolder();
         // A copy of the sources, so the publish shares no build folders with the tests' own build.
         string sources = work.File("sources");
-        CopySources(RepositoryRoot(), sources);
+        CopySources(Repository.Root, sources);
         string output = work.File("publish");
         Run("dotnet", sources, ["publish", "src/Floe.Desktop", "-c", "Release", "-r", RuntimeInformation.RuntimeIdentifier,
             "-p:PublishSingleFile=true", "-o", output, "--nologo", "-v", "quiet"]);
@@ -39,13 +39,6 @@ public class SingleFileTests
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
         Assert.Contains("headless: 60 frames", File.ReadAllText(work.File("data/floe.log")));
-    }
-
-    static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Floe.sln"))) return dir.FullName;
-        throw new DirectoryNotFoundException("no Floe.sln above " + AppContext.BaseDirectory);
     }
 
     static void CopySources(string root, string target)

@@ -34,6 +34,7 @@ public static class GameCommandLine
     };
     static readonly Option<string?> hudLayout = new("--hud-layout") { Description = "With --frames N: show every passing part of the HUD, then write its layout to FILE (JSON) and exit", HelpName = "FILE" };
     static readonly Option<bool> showNav = new("--show-nav") { Description = "Draw where the player can walk (cells, obstacles, trigger volumes) over the level; F7 looks down on all of it" };
+    static readonly Argument<string> iconFile = new("file") { Description = "The PNG file to write" };
     static readonly Argument<string?> levelsFolder = new("folder")
     {
         Description = "The scenes folder to check (default: the game's own)",
@@ -70,6 +71,10 @@ public static class GameCommandLine
         var check = new Command("check-levels", "Validate every scene and template file; exits non-zero with the errors") { levelsFolder };
         check.SetAction(parsed => LevelChecker.Run(parsed.GetValue(levelsFolder), Console.Out, Console.Error));
         root.Add(check);
+
+        var icon = new Command("export-icon", "Write the game's icon as a 256 x 256 PNG, for a desktop entry") { iconFile };
+        icon.SetAction(parsed => WindowIcon.Export(parsed.GetValue(iconFile)!, Console.Error));
+        root.Add(icon);
         return root;
     }
 

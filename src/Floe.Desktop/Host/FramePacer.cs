@@ -16,7 +16,8 @@ sealed class FramePacer
 
     readonly Func<long> now;
     readonly Action<TimeSpan> sleep;
-    readonly long pollTicks;
+    long pollTicks;
+    TimeSpan polling = PollInterval;
     long frameStart = -1;
     long due;
 
@@ -27,6 +28,17 @@ sealed class FramePacer
         now = clock ?? Stopwatch.GetTimestamp;
         this.sleep = sleep ?? Thread.Sleep;
         pollTicks = (long)(PollInterval.TotalSeconds * Stopwatch.Frequency);
+    }
+
+    /// <summary>How often the window is polled while a frame waits; a window standing idle can take longer.</summary>
+    public TimeSpan Polling
+    {
+        get => polling;
+        set
+        {
+            polling = value > TimeSpan.Zero ? value : PollInterval;
+            pollTicks = (long)(polling.TotalSeconds * Stopwatch.Frequency);
+        }
     }
 
     /// <summary>Frames per second to pace to; 0 (or less) runs as fast as the frames go.</summary>
@@ -55,8 +67,11 @@ sealed class FramePacer
             while (t < due)
             {
                 long left = due - t;
-                // Sleep in whole milliseconds while one fits; the last fraction is waited out polling.
-                sleep(left > pollTicks + pollTicks / 2 ? PollInterval : TimeSpan.Zero);
+                // Sleep in whole poll intervals while one fits; the last fraction is waited out polling,
+                // except by an idle window (a longer interval), which sleeps it out instead of spinning.
+                sleep(left > pollTicks + pollTicks / 2 ? polling
+                    : polling > PollInterval ? TimeSpan.FromSeconds(left / (double)Stopwatch.Frequency)
+                    : TimeSpan.Zero);
                 t = now();
                 if (t - lastPoll >= pollTicks || t >= due)
                 {

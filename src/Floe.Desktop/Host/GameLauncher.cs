@@ -28,11 +28,14 @@ static class GameLauncher
             using var signals = new QuitSignals(headless.RequestQuit);
             return RunHeadless(headless, options.Frames!.Value);
         }
-        using var window = GameWindow.Open(options.Verbose, options.WindowSize);
+        // The window opens where the settings left it, before the game's log is open.
+        var settingsLog = new DeferredLog();
+        var settings = LiveSettings.Open(data, settingsLog.Write);
+        using var window = GameWindow.Open(options.Verbose, settings.Current, options.WindowSize);
         if (window == null) return ExitCodes.Failure;
         // Not before the window: the native library's start-up is not safe beside a busy thread.
         var sounds = SoundPreparation.Start(data);
-        using var session = new GameSession(options, data, scenes, window.Size);
+        using var session = new GameSession(options, data, scenes, window.Size, settings, settingsLog);
         using var quitSignals = new QuitSignals(session.RequestQuit);
         try { return window.Run(session); }
         finally { sounds.Report(session.Note); }

@@ -11,6 +11,8 @@ sealed class GameSession : IDisposable
     /// <summary>The driver that plays the game with --autoplay; it is the runtime's input source unless a window takes over.</summary>
     public AutoplayDriver? Autoplay { get; }
     public bool QuitRequested => quitRequested || Runtime.QuitRequested;
+    /// <summary>The player's settings, already applied to the runtime and kept applied as they change.</summary>
+    public LiveSettings Settings { get; }
     /// <summary>The run being written down (with --record, and headless always, so a failing run leaves a replay behind); null otherwise.</summary>
     public Recording? Recording { get; }
     RecordingSource? recorder;
@@ -25,7 +27,11 @@ sealed class GameSession : IDisposable
 
     /// <param name="scenes">The game's scenes by build index (see <see cref="GameScenes"/>).</param>
     /// <param name="screen">The window's size in pixels, which the game takes as the native screen; null runs headless.</param>
-    public GameSession(LaunchOptions options, string dataFolder, BuildList scenes, (int Width, int Height)? screen)
+    /// <param name="settings">The player's settings (a window reads them before it opens); null plays with the defaults,
+    /// as a run without a window does, so that its recording replays the same anywhere.</param>
+    /// <param name="settingsLog">Where <paramref name="settings"/> said what it found, to go on in the game's log.</param>
+    public GameSession(LaunchOptions options, string dataFolder, BuildList scenes, (int Width, int Height)? screen,
+        LiveSettings? settings = null, DeferredLog? settingsLog = null)
     {
         Options = options;
         DataFolder = dataFolder;
@@ -44,6 +50,10 @@ sealed class GameSession : IDisposable
             ScreenHeight = screen?.Height ?? HeadlessScreen.Height,
         });
         GameContent.Register(Runtime);
+        settingsLog?.AttachTo(Note);
+        Settings = settings ?? LiveSettings.Defaults();
+        RuntimeSettings.Apply(Runtime, Settings.Current);
+        Settings.Changed += now => RuntimeSettings.Apply(Runtime, now);
         if (options.ResetProgress)
         {
             Runtime.Prefs.DeleteAll();

@@ -20,6 +20,11 @@ sealed class GameWindow : IDisposable
     readonly DesktopInput input = new();
     readonly HostKeys keys = new();
     readonly PauseMenu menu = new();
+    readonly FrozenFrame frozen = new();
+    /// <summary>The frame's changes as the player pressed them, before the key bindings.</summary>
+    readonly List<InputEvent> pressedChanges = new();
+    SettingsMenu settingsMenu = null!;
+    WindowSettings windowSettings = null!;
     GameSession session = null!;
     FrameRenderer? renderer;
     AudioDevice? audio;
@@ -36,7 +41,9 @@ sealed class GameWindow : IDisposable
     GameWindow() { }
 
     /// <summary>Opens the window, or says why it cannot and returns null.</summary>
-    public static GameWindow? Open(bool verbose, (int Width, int Height)? size = null)
+    /// <param name="settings">The player's settings: where the window was left.</param>
+    /// <param name="size">A size the command line asked for, instead of the remembered one.</param>
+    public static GameWindow? Open(bool verbose, PlayerSettings settings, (int Width, int Height)? size = null)
     {
         if (StartupCheck.Problem() is { } problem)
         {
@@ -44,7 +51,8 @@ sealed class GameWindow : IDisposable
             return null;
         }
         Raylib.SetTraceLogLevel(verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // Hidden until it has its size and place, so it does not jump on the desktop.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, ProgramName.Title);
         if (!Raylib.IsWindowReady())
         {
@@ -52,7 +60,9 @@ sealed class GameWindow : IDisposable
             return null;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
-        WindowSizing.FitToMonitor(size?.Width ?? DefaultWidth, size?.Height ?? DefaultHeight);
+        WindowSizing.Place(settings.Window, size);
+        WindowIcon.Set();
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         return new GameWindow();
     }
 
@@ -71,6 +81,9 @@ sealed class GameWindow : IDisposable
         sound = new SoundSwitch(Runtime.Prefs, Runtime.Audio, () => LevelMusic.StartIfSkipped(Runtime));
         Runtime.Input.Source = session.Recorded(session.Autoplay is { } driver ? new AutoplayTakeover(input, driver) : input);
         Runtime.Draw = _ => DrawFrame();
+        settingsMenu = new SettingsMenu(new SettingsPage(session.Settings));
+        windowSettings = new WindowSettings(session.Settings);
+        session.Settings.Changed += _ => frozen.Forget();
         if (Options.Profile is { } path)
         {
             profile = FrameProfile.Open(path, Runtime);
@@ -96,9 +109,14 @@ sealed class GameWindow : IDisposable
         while (!Raylib.WindowShouldClose() && !session.QuitRequested)
         {
             // A run of a set number of frames steps by 1/60 s as fast as it can, so its pictures repeat.
-            pacer.TargetRate = fixedFrames ? 0 : Runtime.TargetFrameRate;
+            pacer.TargetRate = fixedFrames ? 0 : paused ? IdleRate() : Runtime.TargetFrameRate;
+            pacer.Polling = paused ? FrozenFrame.IdlePolling : FramePacer.PollInterval;
             double elapsed = pacer.WaitForNextFrame(recorder.Poll);
             recorder.TakeEvents(changes);
+            pressedChanges.Clear();
+            pressedChanges.AddRange(changes);
+            windowSettings.Keys.Apply(changes);
+            windowSettings.Watch();
             Runtime.Screen.ReportWindowSize(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
             WatchFocus();
             keys.Take(changes);
@@ -120,6 +138,8 @@ sealed class GameWindow : IDisposable
             if (Options.Frames is int n && frames >= n) break;
         }
         hudLayout?.Write(Runtime, renderer!.Canvases, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        // A window of a size the command line set is not the player's to remember.
+        if (Options.WindowSize == null) windowSettings.Remember();
         session.Quit();
         double seconds = clock.Elapsed.TotalSeconds;
         session.Note($"window: {frames} frames in {seconds:0.00} s ({frames / Math.Max(seconds, 1e-9):0.0} frames per second) at {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}");
@@ -136,18 +156,27 @@ sealed class GameWindow : IDisposable
         return Math.Min(dt, LongestFrame);
     }
 
-    /// <summary>The player may not come back to a window that lost focus: save then.</summary>
+    /// <summary>
+    /// The player may not come back to a window that lost focus: save then, and pause unless the
+    /// settings say not to (a run of a set number of frames is a script and never pauses itself).
+    /// </summary>
     void WatchFocus()
     {
         bool now = Raylib.IsWindowFocused();
-        if (focused && !now) Runtime.FocusLost();
+        if (focused && !now)
+        {
+            Runtime.FocusLost();
+            if (windowSettings.PauseWhenUnfocused && Options.Frames == null) SetPaused(true);
+        }
         focused = now;
     }
+
+    int IdleRate() => focused && !Raylib.IsWindowMinimized() ? FrozenFrame.PausedRate : FrozenFrame.AwayRate;
 
     void HandleWindowKeys()
     {
         if (keys.WasPressed(KeyCode.F11) || (keys.Alt && keys.WasPressed(KeyCode.Return)))
-            WindowSizing.ToggleFullscreen();
+            windowSettings.ToggleFullScreen();
         if (keys.WasPressed(KeyCode.F9)) screenshotPath = Screenshots.NextPath(session.DataFolder);
         if (renderer?.Overlay is { } overlay && keys.WasPressed(KeyCode.F7)) overlay.Overview = !overlay.Overview;
     }
@@ -171,10 +200,17 @@ sealed class GameWindow : IDisposable
         }
         else menuChanges.AddRange(changes);
         if (keys.Alt) return;
+        if (settingsMenu.Page.IsOpen)
+        {
+            // The settings page reads the keys as pressed: it is where they are bound.
+            settingsMenu.Update(pressedChanges, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            return;
+        }
         switch (menu.Update(menuChanges, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()))
         {
             case PauseChoice.Resume: SetPaused(false); break;
             case PauseChoice.ToggleSound: sound.Toggle(); session.HostAction(HostActions.ToggleSound); break;
+            case PauseChoice.Settings: settingsMenu.Page.Open(); break;
             case PauseChoice.Restart: session.RestartLevel(); SetPaused(false); break;
             case PauseChoice.Quit: session.RequestQuit(); break;
         }
@@ -185,14 +221,30 @@ sealed class GameWindow : IDisposable
         if (paused == value) return;
         paused = value;
         if (paused) menu.Open();
+        else frozen.Forget();
         speakers?.SetHostPaused(paused);
     }
 
-    /// <summary>The game stands still, but the window may have been resized: lay the UI out for it first.</summary>
+    /// <summary>
+    /// The game stands still: the held picture and the menu, presented only when the player did
+    /// something (the frame pacer still polls the window meanwhile). The first paused frame, or one
+    /// after the window was resized or a setting changed, draws the game afresh (its UI laid out for
+    /// the window) and holds that picture.
+    /// </summary>
     void DrawPausedFrame()
     {
-        Runtime.UI.LayOut();
-        DrawFrame();
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        if (!frozen.Fits(width, height))
+        {
+            Runtime.UI.LayOut();
+            DrawFrame();
+            return;
+        }
+        if (!frozen.NeedsPresenting(pressedChanges.Count > 0 || Raylib.GetMouseDelta() != Vector2.Zero) && screenshotPath == null) return;
+        Raylib.BeginDrawing();
+        frozen.Draw(width, height);
+        DrawOverlay();
+        Present();
     }
 
     /// <summary>One picture: the 3D view, the UI, the pause menu; then a pending screenshot.</summary>
@@ -200,12 +252,26 @@ sealed class GameWindow : IDisposable
     {
         Raylib.BeginDrawing();
         renderer!.Draw();
-        if (paused) menu.Draw(renderer.Fonts, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), sound.On);
+        if (paused) frozen.Capture(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        DrawOverlay();
+        Present();
+    }
+
+    /// <summary>Over the game's picture: the pause menu or the settings page; then a pending screenshot.</summary>
+    void DrawOverlay()
+    {
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        if (paused && settingsMenu.Page.IsOpen) settingsMenu.Draw(renderer!.Fonts, width, height);
+        else if (paused) menu.Draw(renderer!.Fonts, width, height, sound.On);
         if (screenshotPath != null)
         {
             Screenshots.Save(screenshotPath, session.Note);
             screenshotPath = null;
         }
+    }
+
+    void Present()
+    {
         long presentStart = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
         presentSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(presentStart).TotalSeconds;
@@ -215,6 +281,7 @@ sealed class GameWindow : IDisposable
 
     public void Dispose()
     {
+        frozen.Dispose();
         recorder.Dispose();
         renderer?.Dispose();
         speakers?.Dispose();

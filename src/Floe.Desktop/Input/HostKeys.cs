@@ -22,6 +22,9 @@ sealed class HostKeys
 
     public IReadOnlyList<KeyCode> Pressed => pressed;
 
+    /// <summary>Some key or button went down since the last frame.</summary>
+    public bool Any => pressed.Count > 0;
+
     public bool WasPressed(KeyCode key) => pressed.Contains(key);
 
     public bool Alt => held.Contains(KeyCode.LeftAlt) || held.Contains(KeyCode.RightAlt);

@@ -1,3 +1,3 @@
 namespace Floe.Desktop;
 
-enum PauseChoice { None, Resume, ToggleSound, Restart, Quit }
+enum PauseChoice { None, Resume, ToggleSound, Settings, Restart, Quit }

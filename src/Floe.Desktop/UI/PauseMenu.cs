@@ -1,12 +1,12 @@
 namespace Floe.Desktop;
 
 /// <summary>
-/// The small menu that Esc opens over the paused game: resume, sound on / off, restart the level,
+/// The small menu that Esc opens over the paused game: resume, sound on / off, settings, restart the level,
 /// quit. Mouse: hover and click. Keys: up / down (or W / S) and Enter or Space; Esc resumes. Any gamepad: d-pad and A; B or Start resumes.
 /// </summary>
 sealed class PauseMenu
 {
-    static readonly PauseChoice[] Items = [PauseChoice.Resume, PauseChoice.ToggleSound, PauseChoice.Restart, PauseChoice.Quit];
+    static readonly PauseChoice[] Items = [PauseChoice.Resume, PauseChoice.ToggleSound, PauseChoice.Settings, PauseChoice.Restart, PauseChoice.Quit];
     static readonly RlColor Shade = new(10, 24, 40, 150);
     static readonly RlColor Panel = new(246, 250, 255, 240);
     static readonly RlColor Button = new(86, 170, 222, 255);
@@ -100,6 +100,7 @@ sealed class PauseMenu
     {
         PauseChoice.Resume => "Resume",
         PauseChoice.ToggleSound => soundOn ? "Sound: on" : "Sound: off",
+        PauseChoice.Settings => "Settings",
         PauseChoice.Restart => "Restart level",
         _ => "Quit",
     };

@@ -26,7 +26,7 @@ public sealed class CameraBrain
     public VirtualCamera? Live { get; private set; }
 
     /// <summary>A blend toward <see cref="Live"/> is under way.</summary>
-    public bool IsBlending => blendFromCamera != null && blendElapsed < BlendSeconds - 1e-4f;
+    public bool IsBlending => blendFromCamera != null && blendElapsed < BlendSeconds - 1e-4f && !runtime.Accessibility.ReducedMotion;
 
     /// <summary>The enabled cameras in the order they were enabled.</summary>
     public IReadOnlyList<Camera> AllCameras => cameras;

@@ -12,6 +12,8 @@ public sealed partial class Runtime
     /// <summary>The light, fog and background the host draws the scene with.</summary>
     public RenderSettings RenderSettings { get; } = new();
     public PrefsStore Prefs { get; private set; } = null!;
+    /// <summary>UI scale and reduced motion, as the player chose them.</summary>
+    public AccessibilityOptions Accessibility { get; } = new();
     public EventLog Events { get; private set; } = null!;
     public ScreenState Screen { get; private set; } = null!;
     public HapticsSink Haptics { get; private set; } = null!;

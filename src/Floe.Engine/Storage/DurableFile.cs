@@ -78,6 +78,21 @@ public static partial class DurableFile
         }
     }
 
+    /// <summary>
+    /// Moves a file that does not parse out of the way under a dated name beside it (never
+    /// overwriting anything) and returns that name, so nothing the player had is lost.
+    /// </summary>
+    public static string MoveAside(string file)
+    {
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
+        string target = $"{file}.damaged-{stamp}";
+        for (int n = 2; File.Exists(target); n++)
+            target = $"{file}.damaged-{stamp}-{n}";
+        File.Move(file, target);
+        FlushFolder(Path.GetDirectoryName(file)!);
+        return target;
+    }
+
     /// <summary>Makes renames inside the folder durable. Linux needs this; elsewhere it does nothing.</summary>
     public static void FlushFolder(string folder)
     {

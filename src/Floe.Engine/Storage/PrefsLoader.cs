@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Floe.Engine;
 
 /// <summary>
@@ -87,14 +85,5 @@ internal sealed class PrefsLoader(string path, Action<string> warn)
         }
     }
 
-    private static string MoveAside(string file)
-    {
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        string target = $"{file}.damaged-{stamp}";
-        for (int n = 2; File.Exists(target); n++)
-            target = $"{file}.damaged-{stamp}-{n}";
-        File.Move(file, target);
-        DurableFile.FlushFolder(Path.GetDirectoryName(file)!);
-        return target;
-    }
+    private static string MoveAside(string file) => DurableFile.MoveAside(file);
 }

@@ -13,6 +13,7 @@ public sealed class TweenManager
 
     public Tween Add(TweenProperty property, float duration)
     {
+        if (runtime.Accessibility.ReducedMotion && property.OnScreen) duration *= AccessibilityOptions.ReducedTweenShare;
         var t = new Tween(property, duration, nextOrder++);
         tweens.Add(t);
         return t;

@@ -4,6 +4,8 @@ namespace Floe.Engine;
 public abstract class TweenProperty
 {
     public abstract bool TargetGone { get; }
+    /// <summary>The tween moves or fades part of the screen UI rather than the world.</summary>
+    public virtual bool OnScreen => false;
     public abstract void Capture();
     /// <param name="k">Eased progress; at the end exactly 1 and the end value is written unblended.</param>
     public abstract void Apply(float k, bool exactEnd);
@@ -30,6 +32,7 @@ public sealed class ValueTween<T> : TweenProperty
     }
 
     public override bool TargetGone => target.IsDestroyed;
+    public override bool OnScreen => target is RectTransform or Graphic || target.gameObject.GetComponent<RectTransform>() != null;
     public override void Capture() => start = get();
     public override void Apply(float k, bool exactEnd) => set(exactEnd ? end : blend(start, end, k));
 }

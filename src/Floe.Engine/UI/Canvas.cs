@@ -58,7 +58,7 @@ public sealed class Canvas : Behaviour
     {
         if (!isRootCanvas) return;
         var screen = new Vector2(width, height);
-        float s = ScaleFor(screen, referenceResolution, screenMatchMode, matchWidthOrHeight);
+        float s = ScaleFor(screen, referenceResolution, screenMatchMode, matchWidthOrHeight) * runtime.Accessibility.UiScale;
         var t = transform;
         bool changed = s != scaleFactor || screen != screenSize;
         if (!changed && t.position == Vector3.Zero && t.localScale == new Vector3(s, s, 1) && t.localRotation == Quaternion.Identity) return;

@@ -10,8 +10,8 @@ public static class HudPictures
     static readonly Color FaceRim = new(0.85f, 0.55f, 0.08f);
     static readonly Color Ink = new(0.24f, 0.14f, 0.06f);
     static readonly Color Tear = new(0.35f, 0.70f, 1f);
-    static readonly Color KeyGold = new(1f, 0.80f, 0.20f);
-    static readonly Color KeyShade = new(0.80f, 0.55f, 0.08f);
+    internal static readonly Color KeyGold = new(1f, 0.80f, 0.20f);
+    internal static readonly Color KeyShade = new(0.80f, 0.55f, 0.08f);
     static readonly Color IceLight = new(0.86f, 0.96f, 1f);
     static readonly Color IceMid = new(0.55f, 0.82f, 1f);
     static readonly Color IceDark = new(0.30f, 0.60f, 0.90f);
@@ -55,13 +55,16 @@ public static class HudPictures
         return c.ToTexture(name);
     }
 
-    static Texture2D KeyIcon() => new PictureCanvas(Size)
-        .Disc(new(0.3f, 0.68f), 0.2f, KeyShade)
-        .Disc(new(0.3f, 0.68f), 0.15f, KeyGold)
+    static Texture2D KeyIcon() => KeyIcon(KeyGold, KeyShade);
+
+    /// <summary>The key counter's icon in a body colour and a rim colour.</summary>
+    internal static Texture2D KeyIcon(Color body, Color rim) => new PictureCanvas(Size)
+        .Disc(new(0.3f, 0.68f), 0.2f, rim)
+        .Disc(new(0.3f, 0.68f), 0.15f, body)
         .Fill(p => Vector2.Distance(p, new(0.3f, 0.68f)) < 0.07f, new Color(0.1f, 0.1f, 0.1f, 0.35f))
-        .Line(new(0.42f, 0.56f), new(0.84f, 0.14f), 0.1f, KeyGold)
-        .Line(new(0.66f, 0.32f), new(0.76f, 0.42f), 0.08f, KeyGold)
-        .Line(new(0.76f, 0.22f), new(0.86f, 0.32f), 0.08f, KeyGold)
+        .Line(new(0.42f, 0.56f), new(0.84f, 0.14f), 0.1f, body)
+        .Line(new(0.66f, 0.32f), new(0.76f, 0.42f), 0.08f, body)
+        .Line(new(0.76f, 0.22f), new(0.86f, 0.32f), 0.08f, body)
         .ToTexture("KeyIcon");
 
     static Texture2D IceIcon() => new PictureCanvas(Size)
