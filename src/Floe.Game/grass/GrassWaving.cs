@@ -5,7 +5,8 @@ namespace Floe.Game;
 
 /// <summary>
 /// One grass blade: it grows to a random height, may take its colour from the ground under it at full
-/// brightness, shrinks away when cut and grows back 45 to 49 s later (or is removed for good).
+/// brightness, shrinks away when cut and grows back 45 to 49 s later (or is removed for good). Where
+/// it was cut, its <see cref="Stubble"/> shows until it grows back, so mown ground reads as mown.
 /// </summary>
 public class GrassWaving : Behaviour
 {
@@ -39,6 +40,8 @@ public class GrassWaving : Behaviour
     public MeshRenderer? _meshRenderer;
     public Collider? _collider;
     public bool ShouldDestroy;
+    /// <summary>The short, pale tuft left standing where the blade was cut (outside the blade, which shrinks to nothing); optional.</summary>
+    public GameObject? Stubble;
 
     // Sway settings of the level data; the blades stand still and nothing reads them.
     public Vector3 FromRot;
@@ -99,6 +102,7 @@ public class GrassWaving : Behaviour
         var (renderer, collider) = RendererAndCollider();
         Tweens.Scale(transform, Vector3.Zero, CutSeconds).SetEase(Ease.Flash).OnComplete(() => renderer.enabled = false);
         collider.enabled = false;
+        if (Exists(Stubble)) Stubble!.SetActive(true);
         StopRoutine(waving);
         if (ShouldDestroy) Destroy(gameObject, CutSeconds);
         else Invoke(ScaleUpCall, Rng.Range(RegrowDelayFrom, RegrowDelayToExcluded));
@@ -109,6 +113,7 @@ public class GrassWaving : Behaviour
     {
         var (renderer, collider) = RendererAndCollider();
         renderer.enabled = true;
+        if (Exists(Stubble)) Stubble!.SetActive(false);
         regrowth = Tweens.Scale(transform, StartScale, RegrowSeconds).SetId(ScaleUpId);
         collider.enabled = true;
         waving = StartRoutine(Waving());

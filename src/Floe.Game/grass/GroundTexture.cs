@@ -3,8 +3,9 @@ using Floe.Engine;
 namespace Floe.Game;
 
 /// <summary>
-/// The painted ground of grass fields: patches of greens, yellow-greens and browns with a fine speckle,
-/// made in code. It repeats seamlessly (the noise lattice wraps at the texture's edge), so the ground
+/// The painted ground of grass fields: soft patches of muted greens, olives and yellow-greens with a
+/// faint speckle, made in code. It stays darker and calmer than the blades, which take its hue and
+/// saturation at full brightness, so the blades and their kinds stand out against it. It repeats seamlessly (the noise lattice wraps at the texture's edge), so the ground
 /// can tile it, and its pixels stay readable for the blades that take their colour from it.
 /// </summary>
 public static class GroundTexture
@@ -13,17 +14,18 @@ public static class GroundTexture
     /// <summary>Lattice cells across the texture of the patch noise, coarse and fine.</summary>
     const int CoarseCells = 4;
     const int FineCells = 16;
-    const float SpeckleStrength = 0.06f;
+    const float SpeckleStrength = 0.015f;
 
     // From the lowest noise value to the highest.
     static readonly Color[] Palette =
     [
-        new(0.36f, 0.25f, 0.12f),   // dark soil
-        new(0.50f, 0.36f, 0.17f),   // dry earth
-        new(0.16f, 0.40f, 0.11f),   // deep green
-        new(0.25f, 0.55f, 0.16f),   // grass green
-        new(0.42f, 0.64f, 0.20f),   // fresh green
-        new(0.62f, 0.68f, 0.25f),   // yellow-green
+        new(0.26f, 0.30f, 0.12f),   // olive
+        new(0.20f, 0.33f, 0.12f),   // moss
+        new(0.17f, 0.36f, 0.13f),   // deep green
+        new(0.21f, 0.40f, 0.14f),   // grass green
+        new(0.27f, 0.42f, 0.14f),   // fresh green
+        new(0.36f, 0.43f, 0.15f),   // yellow-green
+        new(0.42f, 0.39f, 0.14f),   // straw
     ];
 
     public static Texture2D Paint(int size = Size)
