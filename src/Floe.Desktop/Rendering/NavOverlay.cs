@@ -4,9 +4,10 @@ namespace Floe.Desktop;
 
 /// <summary>
 /// What the player can reach, drawn over the level (<c>--show-nav</c>): the walkable cells of every
-/// navigation surface in green, the margin kept along the shores in orange, the ground that
-/// obstacles take in red, the obstacles' solid shapes as red boxes and the trigger volumes as yellow
-/// boxes. With <see cref="Overview"/> the view looks straight down on the whole surface.
+/// navigation surface that the player can walk to in green, walkable cells cut off from the player
+/// (behind a closed gate, on another island) in blue, the margin kept along the shores in orange,
+/// the ground that obstacles take in red, the obstacles' solid shapes as red boxes and the trigger
+/// volumes as yellow boxes. With <see cref="Overview"/> the view looks straight down on the whole surface.
 /// </summary>
 sealed class NavOverlay
 {
@@ -14,16 +15,17 @@ sealed class NavOverlay
     const float Lift = 0.04f;
     const string BladeTag = GameNames.Tag.Grass;
     static readonly RlColor WalkableColor = new(60, 220, 90, 80);
+    static readonly RlColor CutOffColor = new(70, 120, 255, 90);
     static readonly RlColor EdgeColor = new(255, 160, 30, 120);
     static readonly RlColor ObstacleColor = new(230, 40, 40, 130);
     static readonly RlColor ObstacleShapeColor = new(200, 20, 20, 255);
     static readonly RlColor TriggerColor = new(255, 225, 40, 255);
 
     readonly Runtime runtime;
-    readonly Dictionary<NavMeshSurface, (int version, List<Strip> strips)> cache = new();
+    readonly Dictionary<NavMeshSurface, (int version, int home, List<Strip> strips)> cache = new();
 
-    /// <summary>A run of cells of one kind along x, at one height.</summary>
-    readonly record struct Strip(float X0, float X1, float Z0, float Z1, float Y, NavCellKind Kind);
+    /// <summary>A run of cells of one colour along x, at one height.</summary>
+    readonly record struct Strip(float X0, float X1, float Z0, float Z1, float Y, RlColor Color);
 
     public NavOverlay(Runtime runtime) { this.runtime = runtime; }
 
@@ -78,11 +80,12 @@ sealed class NavOverlay
     {
         (string text, RlColor color)[] rows =
         [
-            ("walkable", WalkableColor with { A = 255 }), ("shore margin", EdgeColor with { A = 255 }),
+            ("walkable", WalkableColor with { A = 255 }), ("walkable, out of reach", CutOffColor with { A = 255 }),
+            ("shore margin", EdgeColor with { A = 255 }),
             ("obstacle", ObstacleColor with { A = 255 }), ("trigger volume", TriggerColor),
         ];
         int top = windowHeight / 2 - rows.Length * 11, y = top + 4;
-        Raylib.DrawRectangle(4, top, 190, rows.Length * 22 + 8, new RlColor(0, 0, 0, 140));
+        Raylib.DrawRectangle(4, top, 240, rows.Length * 22 + 8, new RlColor(0, 0, 0, 140));
         foreach (var (text, color) in rows)
         {
             Raylib.DrawRectangle(12, y + 3, 14, 14, color);
@@ -91,10 +94,28 @@ sealed class NavOverlay
         }
     }
 
+    /// <summary>The region of the surface the player stands in, or -1 when there is no player on it.</summary>
+    int PlayerRegion(NavCellMap cells)
+    {
+        var player = runtime.FindObjectOfType<PlayerController>();
+        if (player == null) return -1;
+        var (x, z) = cells.CellOf(player.transform.position);
+        int region = cells.Region(x, z);
+        return region > 0 ? region : -1;
+    }
+
     List<Strip> StripsOf(NavMeshSurface surface)
     {
-        if (cache.TryGetValue(surface, out var known) && known.version == surface.Version) return known.strips;
         var cells = surface.Cells;
+        int home = PlayerRegion(cells);
+        if (cache.TryGetValue(surface, out var known) && known.version == surface.Version && known.home == home) return known.strips;
+        RlColor? ColorOf(int x, int z) => cells.Kind(x, z) switch
+        {
+            NavCellKind.Off => null,
+            NavCellKind.Walkable => home < 0 || cells.Region(x, z) == home ? WalkableColor : CutOffColor,
+            NavCellKind.Edge => EdgeColor,
+            _ => ObstacleColor,
+        };
         var strips = new List<Strip>();
         float size = cells.CellSize;
         for (int z = 0; z < cells.Depth; z++)
@@ -102,26 +123,29 @@ sealed class NavOverlay
             int x = 0;
             while (x < cells.Width)
             {
-                var kind = cells.Kind(x, z);
+                var color = ColorOf(x, z);
                 float height = cells.Height(x, z);
                 int end = x + 1;
-                while (end < cells.Width && cells.Kind(end, z) == kind && cells.Height(end, z) == height) end++;
-                if (kind != NavCellKind.Off)
+                while (end < cells.Width && ColorOf(end, z) is var next && Same(next, color) && cells.Height(end, z) == height) end++;
+                if (color is { } c)
                     strips.Add(new Strip(cells.OriginX + x * size, cells.OriginX + end * size,
-                        cells.OriginZ + z * size, cells.OriginZ + (z + 1) * size, height + Lift, kind));
+                        cells.OriginZ + z * size, cells.OriginZ + (z + 1) * size, height + Lift, c));
                 x = end;
             }
         }
-        cache[surface] = (surface.Version, strips);
+        cache[surface] = (surface.Version, home, strips);
         return strips;
     }
+
+    static bool Same(RlColor? a, RlColor? b) =>
+        a is null ? b is null : b is { } o && a.Value.R == o.R && a.Value.G == o.G && a.Value.B == o.B && a.Value.A == o.A;
 
     static void DrawCells(List<Strip> strips)
     {
         Rlgl.Begin(DrawMode.Quads);
         foreach (var s in strips)
         {
-            var c = s.Kind switch { NavCellKind.Walkable => WalkableColor, NavCellKind.Edge => EdgeColor, _ => ObstacleColor };
+            var c = s.Color;
             Rlgl.Color4ub(c.R, c.G, c.B, c.A);
             Rlgl.Vertex3f(s.X0, s.Y, s.Z0);
             Rlgl.Vertex3f(s.X1, s.Y, s.Z0);
