@@ -65,6 +65,21 @@ public class SettingsFileTests
     }
 
     [Fact]
+    public void A_link_at_the_settings_name_is_moved_aside_and_never_read_through()
+    {
+        using var data = new TempFolder();
+        File.WriteAllText(data.File("elsewhere.json"), "{ \"musicVolume\": 0.2 }");
+        File.CreateSymbolicLink(data.File("settings.json"), data.File("elsewhere.json"));
+        var lines = new List<string>();
+
+        var settings = LiveSettings.Open(data.Path, lines.Add).Current;
+
+        Assert.Equal(PlayerSettings.Default, settings);
+        Assert.Contains("not a regular file", Assert.Single(lines));
+        Assert.Equal("{ \"musicVolume\": 0.2 }", File.ReadAllText(data.File("elsewhere.json")));
+    }
+
+    [Fact]
     public void A_damaged_file_falls_back_to_the_backup()
     {
         using var data = new TempFolder();

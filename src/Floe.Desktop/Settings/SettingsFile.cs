@@ -73,13 +73,13 @@ sealed class SettingsFile
         reason = "";
         try
         {
-            var info = new FileInfo(file);
-            if (info.Length > MaxBytes)
+            // Read as the store is: a regular file of a sane size only (not a link, a pipe or a device).
+            if (DurableFile.ReadRegular(file, MaxBytes, out string? refusal) is not { } bytes)
             {
-                reason = $"{info.Length} bytes, far more than a settings file holds";
+                reason = refusal ?? "it is not a regular file";
                 return false;
             }
-            settings = SettingsFormat.Read(File.ReadAllBytes(file));
+            settings = SettingsFormat.Read(bytes);
             return true;
         }
         catch (FormatException e) { reason = e.Message; }
