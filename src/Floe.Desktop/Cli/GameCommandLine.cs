@@ -34,6 +34,7 @@ public static class GameCommandLine
     };
     static readonly Option<string?> hudLayout = new("--hud-layout") { Description = "With --frames N: show every passing part of the HUD, then write its layout to FILE (JSON) and exit", HelpName = "FILE" };
     static readonly Option<bool> showNav = new("--show-nav") { Description = "Draw where the player can walk (cells, obstacles, trigger volumes) over the level; F7 looks down on all of it" };
+    static readonly Option<bool> watch = new("--watch") { Description = "Load the level again, the player where it stood, when a scene or template file changes on disk; a broken file is reported and the level goes on" };
     static readonly Argument<string> iconFile = new("file") { Description = "The PNG file to write" };
     static readonly Argument<string?> levelsFolder = new("folder")
     {
@@ -63,7 +64,7 @@ public static class GameCommandLine
         // A root of our own name: the usage line says "floe", not the name of the assembly file.
         var root = new Command(ProgramName.Command, "Floe: carve the ice, sell it, open the gates, reach the boat.")
         {
-            level, resetProgress, dataDir, seed, headless, frames, screenshot, verbose, autoplay, windowSize, hudLayout, profile, showNav, record, replay,
+            level, resetProgress, dataDir, seed, headless, frames, screenshot, verbose, autoplay, windowSize, hudLayout, profile, showNav, watch, record, replay,
             new HelpOption(), new VersionOption(),
         };
         root.SetAction(parsed => GameLauncher.Run(ReadOptions(parsed)));
@@ -98,6 +99,7 @@ public static class GameCommandLine
             WindowSize = parsed.GetValue(windowSize),
             HudLayout = parsed.GetValue(hudLayout),
             ShowNav = parsed.GetValue(showNav),
+            Watch = parsed.GetValue(watch),
         };
         if (options.Headless && options.Frames == null)
             throw new UsageException("--headless needs --frames N (a run without a window has no other way to end)");

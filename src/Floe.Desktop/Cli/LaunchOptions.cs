@@ -26,4 +26,6 @@ public sealed record LaunchOptions
     public string? HudLayout { get; init; }
     /// <summary>Draw the walkable cells, the obstacles and the trigger volumes over the level.</summary>
     public bool ShowNav { get; init; }
+    /// <summary>Load the level again when a scene or template file changes on disk.</summary>
+    public bool Watch { get; init; }
 }

@@ -49,6 +49,7 @@ static class GameLauncher
         for (; ran < frames && !session.QuitRequested; ran++)
         {
             profile?.BeginFrame();
+            session.Watch?.Poll();
             session.Runtime.Step();
             profile?.EndFrame(0, renderer: null);
         }

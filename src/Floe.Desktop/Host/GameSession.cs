@@ -10,6 +10,8 @@ sealed class GameSession : IDisposable
     public Runtime Runtime { get; }
     /// <summary>The driver that plays the game with --autoplay; it is the runtime's input source unless a window takes over.</summary>
     public AutoplayDriver? Autoplay { get; }
+    /// <summary>With --watch: loads the level again when its files change; polled before each frame.</summary>
+    public LevelWatch? Watch { get; }
     public bool QuitRequested => quitRequested || Runtime.QuitRequested;
     /// <summary>The player's settings, already applied to the runtime and kept applied as they change.</summary>
     public LiveSettings Settings { get; }
@@ -70,6 +72,7 @@ sealed class GameSession : IDisposable
         Runtime.Input.Source = Recorded(Autoplay);
         memory = new MemoryWatch(Runtime, Note);
         Runtime.Scenes.LoadNow(options.Level ?? 0);
+        if (options.Watch) Watch = new LevelWatch(SceneFolder.Default, Runtime, Note);
     }
 
     /// <summary>A line of the host's own in the game's log.</summary>

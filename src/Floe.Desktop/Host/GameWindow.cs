@@ -130,6 +130,7 @@ sealed class GameWindow : IDisposable
             input.Feed(menuChanges, releasesOnly: true);
             profile?.BeginFrame();
             hudLayout?.BeforeFrame(frames);
+            if (!paused) session.Watch?.Poll();
             if (paused) DrawPausedFrame();
             else Runtime.Step(fixedFrames ? Clock.HeadlessFrame : FrameSeconds(elapsed));
             speakers?.Service();
@@ -263,6 +264,7 @@ sealed class GameWindow : IDisposable
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         if (paused && settingsMenu.Page.IsOpen) settingsMenu.Draw(renderer!.Fonts, width, height);
         else if (paused) menu.Draw(renderer!.Fonts, width, height, sound.On);
+        if (session.Watch?.Broken is { } broken) WatchNotice.Draw(broken, width);
         if (screenshotPath != null)
         {
             Screenshots.Save(screenshotPath, session.Note);
