@@ -29,7 +29,7 @@ public partial class WindowSoakTests
         var until = DateTime.UtcNow.AddMinutes(40);
         while (levels.Count < Levels)
         {
-            Assert.False(game.Process.HasExited, "the game stopped by itself: " + game.Finish(10).Errors);
+            if (game.Process.HasExited) Assert.Fail("the game stopped by itself: " + game.Finish(10).Errors);
             Assert.True(DateTime.UtcNow < until, $"only {levels.Count} levels in 40 minutes");
             Thread.Sleep(1000);
             levels = LevelLoads(log);
