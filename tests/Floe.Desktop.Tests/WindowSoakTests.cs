@@ -22,7 +22,8 @@ public partial class WindowSoakTests
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display: run under xvfb-run to test the window");
         using var home = new TempFolder();
         string data = home.File("data"), log = Path.Combine(data, "floe.log");
-        using var game = GameProcess.Start(["--data-dir", data, "--frames", "100000000", "--autoplay", "--seed", "1"],
+        // A small window: what the host keeps per level does not depend on its size, and software rendering is quicker.
+        using var game = GameProcess.Start(["--data-dir", data, "--frames", "100000000", "--autoplay", "--seed", "1", "--window-size", "270x480"],
             new Dictionary<string, string> { ["HOME"] = home.Path });
 
         var levels = new List<double>();

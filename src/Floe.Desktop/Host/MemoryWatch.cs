@@ -1,8 +1,12 @@
+using System.Runtime;
+
 namespace Floe.Desktop;
 
 /// <summary>
-/// Logs the process's resident memory each time a scene is loaded, so that a long run shows whether
-/// anything the host keeps per level is never freed ("memory: Level2 loaded (level 5 of the run); resident 212.4 MB, managed 38.0 MB").
+/// At each scene load, the one pause the player expects: the previous scene's objects are collected
+/// and the heap compacted, so the process does not keep the high-water mark of every level it has
+/// played; then the resident memory is logged, so a long run shows whether anything the host keeps
+/// per level is never freed ("memory: Level2 loaded (scene 5 of the run); resident 212.4 MB, managed 38.0 MB").
 /// </summary>
 sealed class MemoryWatch
 {
@@ -13,6 +17,8 @@ sealed class MemoryWatch
         runtime.Scenes.Loaded += scene =>
         {
             loads++;
+            GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             note($"memory: {scene.name} loaded (scene {loads} of the run); resident {ResidentMegabytes():0.0} MB, managed {GC.GetTotalMemory(false) / 1048576.0:0.0} MB");
         };
     }

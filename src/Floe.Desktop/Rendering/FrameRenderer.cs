@@ -45,6 +45,14 @@ sealed class FrameRenderer : IDisposable
         var text = new TextPainter(Fonts);
         labels = new WorldTextPainter(text, Fonts);
         canvases = new CanvasRenderer(runtime, scene.Textures, masks, text);
+        runtime.Scenes.Unloaded += _ => ForgetScene();
+    }
+
+    /// <summary>A level change frees the meshes, textures and label pictures of the level that ended.</summary>
+    void ForgetScene()
+    {
+        scene.ForgetScene();
+        labels.Dispose();
     }
 
     public void Draw()

@@ -108,6 +108,18 @@ sealed class SceneRenderer : IDisposable
         textures.EndFrame();
     }
 
+    /// <summary>
+    /// The scene is gone: every GPU copy made for it goes too, rather than a few seconds later, so
+    /// nothing of one level is kept while the next is built. (Each cache's Dispose empties it and
+    /// leaves it ready for the next scene.)
+    /// </summary>
+    public void ForgetScene()
+    {
+        batcher.Dispose();
+        meshes.Dispose();
+        textures.Dispose();
+    }
+
     public void Dispose()
     {
         batcher.Dispose();

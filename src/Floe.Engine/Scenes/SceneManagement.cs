@@ -14,6 +14,8 @@ public sealed class SceneManagement
 
     /// <summary>Raised after a scene has been built and its objects awoken.</summary>
     public event Action<Scene>? Loaded;
+    /// <summary>A scene's objects are gone: raised before the next scene is built, so a host can free what it kept for the old one.</summary>
+    public event Action<Scene>? Unloaded;
 
     internal SceneManagement(Runtime runtime, BuildList buildList)
     {
@@ -75,7 +77,11 @@ public sealed class SceneManagement
 
     Scene Activate(IPreparedScene prepared, int buildIndex, string name)
     {
-        if (Active != null) runtime.UnloadObjects(Active);
+        if (Active is { } old)
+        {
+            runtime.UnloadObjects(old);
+            Unloaded?.Invoke(old);
+        }
         var scene = new Scene(name, buildIndex);
         Active = scene;
         runtime.Clock.sceneTime = 0;
