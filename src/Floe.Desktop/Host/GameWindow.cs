@@ -145,7 +145,7 @@ sealed class GameWindow : IDisposable
         session.Quit();
         double seconds = clock.Elapsed.TotalSeconds;
         session.Note($"window: {frames} frames in {seconds:0.00} s ({frames / Math.Max(seconds, 1e-9):0.0} frames per second) at {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}");
-        session.Note($"input: {Runtime.Input.PointerPresses} pointer presses and {Runtime.Input.KeyPresses} key presses reached the game (the mouse button read from {recorder.PointerSource})");
+        session.Note($"input: {Runtime.Input.PointerPresses} pointer presses and {Runtime.Input.KeyPresses} key presses reached the game (read from {recorder.Source})");
         if (Options.Verbose && renderer != null)
             session.Note($"renderer: {renderer.DrawCalls} mesh draw calls in the last frame, {renderer.Scene.Chunks} merged chunks");
         return ExitCodes.Ok;
