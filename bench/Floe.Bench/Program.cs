@@ -16,6 +16,11 @@ public static class Program
             LevelFrameReport.Run(Console.Out, int.Parse(number, System.Globalization.CultureInfo.InvariantCulture));
             return;
         }
+        if (args is ["profile", var file, ..])
+        {
+            ProfileSummary.Run(Console.Out, file);
+            return;
+        }
         if (args is ["grass", ..])
         {
             GrassMowingReport.Run(Console.Out);

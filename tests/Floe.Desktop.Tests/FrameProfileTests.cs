@@ -39,6 +39,26 @@ public class FrameProfileTests
         Assert.Contains("profile: 300 frames", File.ReadAllText(Path.Combine(data, "floe.log")));
     }
 
+    [SkippableFact]
+    public void The_grass_field_is_drawn_in_merged_cells_not_blade_by_blade()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display: run under xvfb-run to test the window");
+        using var home = new TempFolder();
+        string profile = home.File("grass.csv");
+        var result = GameProcess.Run(
+            ["--data-dir", home.File("data"), "--level", "3", "--autoplay", "--seed", "7", "--frames", "240", "--profile", profile],
+            new Dictionary<string, string> { ["HOME"] = home.Path }, timeoutSeconds: 300);
+        Skip.If(result.ExitCode != 0 && result.Errors.Contains("cannot open a window"), "the display did not let a window open: " + result.Errors.Trim());
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
+
+        var lines = File.ReadAllLines(profile);
+        int column = Array.IndexOf(lines[0].Split(','), "draw_calls");
+        // While the mower cuts and blades regrow, cells keep changing; they are refilled, not drawn blade by blade.
+        var draws = lines.Skip(61).Select(l => int.Parse(l.Split(',')[column], CultureInfo.InvariantCulture)).Order().ToArray();
+        Assert.True(draws[draws.Length / 2] <= 150, $"median {draws[draws.Length / 2]} draw calls a frame on the grass level");
+        Assert.True(draws[^1] <= 250, $"up to {draws[^1]} draw calls a frame on the grass level");
+    }
+
     [Fact]
     public void A_profile_file_that_cannot_be_written_is_a_usage_error_that_names_it()
     {

@@ -9,14 +9,14 @@ public sealed class RealInputCollection
     public const string Name = "real input on the display";
 }
 
-/// <summary>Clicks far shorter than a frame, sent to the real window as a mouse would send them.</summary>
+/// <summary>Clicks and key taps far shorter than a frame, sent to the real window as a mouse and a keyboard would send them.</summary>
 [Collection(RealInputCollection.Name)]
 public class QuickClickTests
 {
     [SkippableTheory]
     [InlineData(3, 2)]   // three clicks of 5 ms each, all within one 60 Hz frame's 16.7 ms
     [InlineData(2, 1)]
-    public void Three_clicks_within_one_frame_reach_the_game_as_three_presses(double pressMs, double gapMs)
+    public void Three_clicks_and_three_key_taps_within_one_frame_each_reach_the_game_as_three_presses(double pressMs, double gapMs)
     {
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display: run under xvfb-run to test the window");
         using var x = XTestInput.Open(out string why);
@@ -32,11 +32,15 @@ public class QuickClickTests
         x!.MoveTo(window.X + window.Width / 2, window.Y + window.Height * 3 / 4);
         Thread.Sleep(200);
         x.Clicks(3, pressMs, gapMs);
-        Thread.Sleep(500);
+        Thread.Sleep(300);
+        for (int i = 0; i < 3; i++) x.Tap("Tab", pressMs, gapMs);   // a key the game leaves alone
+        // Each press and each release takes a frame of its own: give the twelve of them time to come through.
+        Thread.Sleep(2500);
         game.QuitThroughThePauseMenu(x);
 
         string line = File.ReadAllLines(Path.Combine(data, "floe.log")).LastOrDefault(l => l.Contains("input: ")) ?? "no input line in the log";
-        Assert.True(line.Contains("input: 3 pointer presses"), line);
+        // The Esc that opened the pause menu, and what the menu took, never reach the game.
+        Assert.True(line.Contains("input: 3 pointer presses and 3 key presses"), line);
     }
 }
 

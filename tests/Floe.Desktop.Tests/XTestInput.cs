@@ -79,8 +79,8 @@ sealed class XTestInput : IDisposable
         }
     }
 
-    /// <summary>Presses and releases a key by its X name ("Escape", "Up", "Return").</summary>
-    public void Tap(string keyName, double holdMs = 20)
+    /// <summary>Presses a key by its X name ("Escape", "Up", "Return") for <paramref name="holdMs"/>, then waits <paramref name="gapMs"/>.</summary>
+    public void Tap(string keyName, double holdMs = 20, double gapMs = 0)
     {
         uint code = XKeysymToKeycode(display, XStringToKeysym(keyName));
         XTestFakeKeyEvent(display, code, 1, 0);
@@ -88,6 +88,7 @@ sealed class XTestInput : IDisposable
         Wait(holdMs);
         XTestFakeKeyEvent(display, code, 0, 0);
         XFlush(display);
+        Wait(gapMs);
     }
 
     void Button(bool press)
@@ -115,7 +116,7 @@ sealed class XTestInput : IDisposable
     [DllImport(X11)] static extern int XGetGeometry(IntPtr display, IntPtr drawable, out IntPtr root, out int x, out int y,
         out uint width, out uint height, out uint border, out uint depth);
     [DllImport(X11)] static extern ulong XStringToKeysym(string name);
-    [DllImport(X11)] static extern uint XKeysymToKeycode(IntPtr display, ulong keysym);
+    [DllImport(X11)] static extern byte XKeysymToKeycode(IntPtr display, ulong keysym);
     [DllImport(Xtst)] static extern int XTestQueryExtension(IntPtr display, out int eventBase, out int errorBase, out int major, out int minor);
     [DllImport(Xtst)] static extern int XTestFakeButtonEvent(IntPtr display, uint button, int isPress, ulong delay);
     [DllImport(Xtst)] static extern int XTestFakeKeyEvent(IntPtr display, uint keycode, int isPress, ulong delay);

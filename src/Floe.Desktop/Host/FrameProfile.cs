@@ -4,9 +4,10 @@ using System.Globalization;
 namespace Floe.Desktop;
 
 /// <summary>
-/// The --profile file: one line per frame with where its time went (each step of the frame; in a
-/// window the drawing split into our CPU work, handing the draws to the driver, the rasteriser and
-/// presenting the picture), what it drew and allocated; a summary line goes to the log at the end.
+/// The --profile file: one line per frame with where its time went (in a window: waiting for the
+/// frame's turn and reading the window's events, then each step of the frame with the drawing split
+/// into our CPU work, handing the draws to the driver, the rasteriser and presenting the picture),
+/// what it drew and allocated; a summary line goes to the log at the end.
 /// </summary>
 sealed class FrameProfile : IDisposable
 {
@@ -18,6 +19,7 @@ sealed class FrameProfile : IDisposable
     readonly List<double> frameMs = new();
     readonly System.Text.StringBuilder line = new();
     long frameStart;
+    double waitSeconds;
     long allocatedAtStart;
     long frame;
     double firstFrameMs;
@@ -33,7 +35,7 @@ sealed class FrameProfile : IDisposable
         runtime.StepTimes = steps;
         var header = new List<string> { "frame", "scene", "since_start_ms", "frame_ms" };
         header.AddRange(Steps.Select(s => ColumnName(s) + "_ms"));
-        header.AddRange(["collect_ms", "submit_ms", "raster_ms", "present_ms", "draw_calls", "triangles", "chunk_rebuilds", "mesh_uploads", "gpu_meshes_made", "allocated_kb"]);
+        header.AddRange(["wait_ms", "collect_ms", "submit_ms", "raster_ms", "present_ms", "draw_calls", "triangles", "chunk_rebuilds", "mesh_uploads", "gpu_meshes_made", "allocated_kb"]);
         file.WriteLine(string.Join(',', header));
     }
 
@@ -66,9 +68,13 @@ sealed class FrameProfile : IDisposable
     public void BeginFrame()
     {
         frameStart = Stopwatch.GetTimestamp();
+        waitSeconds = 0;
         allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
         Render.BeginFrame();
     }
+
+    /// <summary>The frame's turn came: the time since <see cref="BeginFrame"/> went to pacing and reading the window's events.</summary>
+    public void Waited() => waitSeconds = (Stopwatch.GetTimestamp() - frameStart) / (double)Stopwatch.Frequency;
 
     /// <summary>Writes the frame's line once it is over (stepped, drawn and presented).</summary>
     /// <param name="presentSeconds">Time spent showing the picture and waiting for the next frame's turn.</param>
@@ -90,7 +96,7 @@ sealed class FrameProfile : IDisposable
             if (s == FrameStep.Draw) ms -= (Render.CollectSeconds + Render.SubmitSeconds + Render.RasterSeconds + presentSeconds) * 1000;
             line.Append(c, $",{Math.Max(0, ms):0.000}");
         }
-        line.Append(c, $",{Render.CollectSeconds * 1000:0.000},{Render.SubmitSeconds * 1000:0.000},{Render.RasterSeconds * 1000:0.000},{presentSeconds * 1000:0.000}");
+        line.Append(c, $",{waitSeconds * 1000:0.000},{Render.CollectSeconds * 1000:0.000},{Render.SubmitSeconds * 1000:0.000},{Render.RasterSeconds * 1000:0.000},{presentSeconds * 1000:0.000}");
         if (renderer != null) line.Append(c, $",{renderer.DrawCalls},{renderer.Triangles},{renderer.Scene.ChunkRebuilds},{renderer.Scene.MeshUploads}");
         else line.Append(",0,0,0,0");
         line.Append(c, $",{GpuMesh.Created},{allocated / 1024.0:0.0}");

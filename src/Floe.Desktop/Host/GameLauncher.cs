@@ -33,7 +33,7 @@ static class GameLauncher
         var settings = LiveSettings.Open(data, settingsLog.Write);
         using var window = GameWindow.Open(options.Verbose, settings.Current, options.WindowSize);
         if (window == null) return ExitCodes.Failure;
-        // Not before the window: the native library's start-up is not safe beside a busy thread.
+        // Once the window is open: the display check and the window's start-up keep the machine to themselves.
         var sounds = SoundPreparation.Start(data);
         using var session = new GameSession(options, data, scenes, window.Size, settings, settingsLog);
         using var quitSignals = new QuitSignals(session.RequestQuit);

@@ -111,7 +111,9 @@ sealed class GameWindow : IDisposable
             // A run of a set number of frames steps by 1/60 s as fast as it can, so its pictures repeat.
             pacer.TargetRate = fixedFrames ? 0 : paused ? IdleRate() : Runtime.TargetFrameRate;
             pacer.Polling = paused ? FrozenFrame.IdlePolling : FramePacer.PollInterval;
+            profile?.BeginFrame();
             double elapsed = pacer.WaitForNextFrame(recorder.Poll);
+            profile?.Waited();
             recorder.TakeEvents(changes);
             pressedChanges.Clear();
             pressedChanges.AddRange(changes);
@@ -128,7 +130,6 @@ sealed class GameWindow : IDisposable
             input.Feed(gameChanges);
             // What the pause menu took (the press that resumed, too) is not the game's.
             input.Feed(menuChanges, releasesOnly: true);
-            profile?.BeginFrame();
             hudLayout?.BeforeFrame(frames);
             if (!paused) session.Watch?.Poll();
             if (paused) DrawPausedFrame();
@@ -144,7 +145,7 @@ sealed class GameWindow : IDisposable
         session.Quit();
         double seconds = clock.Elapsed.TotalSeconds;
         session.Note($"window: {frames} frames in {seconds:0.00} s ({frames / Math.Max(seconds, 1e-9):0.0} frames per second) at {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}");
-        session.Note($"input: {Runtime.Input.PointerPresses} pointer presses and {Runtime.Input.KeyPresses} key presses reached the game (the mouse button read from {recorder.PointerSource})");
+        session.Note($"input: {Runtime.Input.PointerPresses} pointer presses and {Runtime.Input.KeyPresses} key presses reached the game (read from {recorder.Source})");
         if (Options.Verbose && renderer != null)
             session.Note($"renderer: {renderer.DrawCalls} mesh draw calls in the last frame, {renderer.Scene.Chunks} merged chunks");
         return ExitCodes.Ok;

@@ -7,9 +7,9 @@ namespace Floe.Desktop;
 /// millisecond while it waits for the next frame (see <see cref="FramePacer"/>), and after every
 /// poll this recorder compares the state with the last one it saw and writes each change, in
 /// order, into its own queue. Keys also come from Raylib's queue of presses, which holds even a tap
-/// that went down and up within one poll. On an X display the left button comes from the server's
-/// raw button events instead (<see cref="X11RawButtons"/>), which keep every click apart even while
-/// a long frame was being drawn and nothing was polled.
+/// that went down and up within one poll. On an X display the left button and the keys come from
+/// the server's raw input events instead (<see cref="X11RawInput"/>), which keep every click and
+/// every tap apart even while a long frame was being drawn and nothing was polled.
 /// </summary>
 sealed class InputRecorder : IDisposable
 {
@@ -24,12 +24,12 @@ sealed class InputRecorder : IDisposable
     readonly HashSet<KeyCode> keysDown = new();
     readonly List<KeyCode> queuedPresses = new();
     readonly bool[,] padDown = new bool[Pads, PadButtons.Length];
-    readonly X11RawButtons? rawButtons = X11RawButtons.TryOpen();
-    readonly List<(bool press, System.Numerics.Vector2? at)> rawChanges = new();
+    readonly X11RawInput? raw = X11RawInput.TryOpen();
+    readonly List<X11RawInput.Change> rawChanges = new();
     bool pointerDown;
 
     /// <summary>How the left button is read, for the log.</summary>
-    public string PointerSource => rawButtons != null ? "the X server's raw button events" : "polling the window";
+    public string Source => raw != null ? "the X server's raw input events" : "polling the window";
 
     /// <summary>Polls the window's events and records what changed.</summary>
     public void Poll()
@@ -44,8 +44,17 @@ sealed class InputRecorder : IDisposable
     /// </summary>
     public void Capture()
     {
-        CaptureKeys();
-        CapturePointer();
+        if (raw != null)
+        {
+            // Raylib's queue of presses is emptied at every poll; nothing else reads it.
+            while (Raylib.GetKeyPressed() != 0) { }
+            CaptureRaw(raw);
+        }
+        else
+        {
+            CaptureKeys();
+            CapturePointer();
+        }
         CapturePads();
     }
 
@@ -81,11 +90,6 @@ sealed class InputRecorder : IDisposable
 
     void CapturePointer()
     {
-        if (rawButtons != null)
-        {
-            CaptureRawButtons(rawButtons);
-            return;
-        }
         bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
         var at = Raylib.GetMousePosition();
         if (Raylib.GetTouchPointCount() > 0)
@@ -99,20 +103,33 @@ sealed class InputRecorder : IDisposable
         events.Add(down ? InputEvent.PointerDown(engineAt) : InputEvent.PointerUp(engineAt));
     }
 
-    void CaptureRawButtons(X11RawButtons raw)
+    void CaptureRaw(X11RawInput input)
     {
         rawChanges.Clear();
-        raw.Read(rawChanges);
-        foreach (var (press, at) in rawChanges)
+        input.Read(rawChanges);
+        foreach (var change in rawChanges)
         {
-            if (press == pointerDown) continue;
-            // The raw events are the whole display's: a press counts over the game's window only,
-            // and a release ends whatever press was counted, wherever the pointer is by then.
-            if (press && at == null) continue;
-            pointerDown = press;
-            var place = ToEngine(at ?? Raylib.GetMousePosition());
-            events.Add(press ? InputEvent.PointerDown(place) : InputEvent.PointerUp(place));
+            if (change.Key == KeyCode.None) RawButton(change.Press, change.At);
+            else RawKey(input, change.Press, change.Key);
         }
+    }
+
+    /// <summary>The raw events are the whole display's: a press counts over the game's window only, and a release ends whatever press was counted.</summary>
+    void RawButton(bool press, System.Numerics.Vector2? at)
+    {
+        if (press == pointerDown || (press && at == null)) return;
+        pointerDown = press;
+        var place = ToEngine(at ?? Raylib.GetMousePosition());
+        events.Add(press ? InputEvent.PointerDown(place) : InputEvent.PointerUp(place));
+    }
+
+    /// <summary>A key counts while the game's window has the keyboard; a press of a held key (the server's auto-repeat) is none.</summary>
+    void RawKey(X11RawInput input, bool press, KeyCode key)
+    {
+        if (press == keysDown.Contains(key)) return;
+        if (press && !Raylib.IsWindowFocused() && !input.PointerOverOwnWindow) return;
+        if (press) keysDown.Add(key); else keysDown.Remove(key);
+        events.Add(press ? InputEvent.KeyDown(key) : InputEvent.KeyUp(key));
     }
 
     void CapturePads()
@@ -139,7 +156,7 @@ sealed class InputRecorder : IDisposable
         return false;
     }
 
-    public void Dispose() => rawButtons?.Dispose();
+    public void Dispose() => raw?.Dispose();
 
     /// <summary>Raylib counts pixels from the top; the engine from the bottom.</summary>
     public static Vector2 ToEngine(System.Numerics.Vector2 window) => new(window.X, Raylib.GetScreenHeight() - window.Y);

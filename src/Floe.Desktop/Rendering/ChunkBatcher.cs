@@ -36,7 +36,17 @@ sealed class ChunkBatcher : IDisposable
     readonly List<Chunk> live = new();
     /// <summary>Cells whose members changed on many frames in a row, with the frame until which they are drawn one by one.</summary>
     readonly Dictionary<(Transform? parent, int x, int z), long> restless = new();
+    /// <summary>When each member's placement last changed, to keep moving members out of the chunks.</summary>
+    readonly Dictionary<Transform, Stillness> stillness = new(ReferenceEqualityComparer.Instance);
     long frame;
+
+    record struct Stillness(int Version, long Since, long Seen);
+
+    /// <summary>Frames an empty chunk keeps its buffers, for members that come back (a moved prop that stands still again).</summary>
+    const int KeepUnusedFrames = 120;
+
+    /// <summary>Frames a member must stand still before it is merged (again).</summary>
+    const int StillFrames = 30;
 
     public int Rebuilds { get; private set; }
     public IReadOnlyList<Chunk> Live => live;
@@ -80,10 +90,14 @@ sealed class ChunkBatcher : IDisposable
         }
         List<Key>? gone = null;
         foreach (var (key, chunk) in chunks)
-            if (chunk.lastSeen != frame) (gone ??= new()).Add(key);
+            if (frame - chunk.lastSeen > KeepUnusedFrames) (gone ??= new()).Add(key);
         if (frame % RestlessPause == 0)
+        {
             foreach (var (cell, until) in restless.ToArray())
                 if (until <= frame) restless.Remove(cell);
+            foreach (var (t, s) in stillness)
+                if (frame - s.Seen > RestlessPause) stillness.Remove(t);
+        }
         if (gone == null) return;
         foreach (var key in gone)
         {
@@ -94,6 +108,20 @@ sealed class ChunkBatcher : IDisposable
 
     public static (int X, int Z) CellOf(in Matrix4x4 local) =>
         ((int)MathF.Floor(local.M41 / CellSize), (int)MathF.Floor(local.M43 / CellSize));
+
+    /// <summary>
+    /// True unless <paramref name="t"/> (or an ancestor) moved in the last frames. What is seen for
+    /// the first time counts as still: a level's first frame merges everything.
+    /// </summary>
+    public bool IsStill(Transform t)
+    {
+        int version = t.Version;
+        if (!stillness.TryGetValue(t, out var s)) s = new Stillness(version, frame - StillFrames, frame);
+        else if (s.Version != version) s = new Stillness(version, frame, frame);
+        else s = s with { Seen = frame };
+        stillness[t] = s;
+        return frame - s.Since >= StillFrames;
+    }
 
     /// <summary>True when the members in this cell under <paramref name="parent"/> have lately been changing on every frame.</summary>
     public bool IsRestless(Transform? parent, in Matrix4x4 local)

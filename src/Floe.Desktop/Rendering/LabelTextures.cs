@@ -2,22 +2,22 @@ namespace Floe.Desktop;
 
 /// <summary>
 /// World labels painted once into small render textures with the UI's text painter, kept while
-/// they are in use. A label's texture is remade only when its text, colours or pixel size step change.
-/// The pictures hold premultiplied colour, so they filter and blend without dark fringes.
+/// they are in use. A label is painted at one size with a chain of smaller copies (mipmaps), so it
+/// is drawn at any size on screen without being painted again; its texture is remade only when its
+/// text, colours or style change. The pictures hold premultiplied colour, so they filter and blend
+/// without dark fringes.
 /// </summary>
 sealed class LabelTextures : IDisposable
 {
-    /// <summary>Pixel sizes are rounded to this many steps per doubling; a step is about 9 %.</summary>
-    const float StepsPerOctave = 8f;
-    /// <summary>Labels nearer than this are drawn from a picture of this size, scaled up.</summary>
-    const float LargestSize = 160f;
+    /// <summary>The pixel height every label is painted at; it is scaled down (through its mipmaps) or up from there.</summary>
+    const float PaintedSize = 128f;
     const int LargestSide = 2048;
     /// <summary>A picture not drawn for this many frames is released.</summary>
     const int FramesKept = 90;
 
     const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
 
-    public readonly record struct Key(string Text, RlColor Color, RlColor Outline, FontStyle Style, TextAnchor Anchor, float Size);
+    public readonly record struct Key(string Text, RlColor Color, RlColor Outline, FontStyle Style, TextAnchor Anchor);
 
     /// <param name="Anchor">The label's anchor point in the picture, pixels from its top-left corner.</param>
     public sealed record Picture(RenderTexture2D Target, Vector2 Anchor, float Size)
@@ -41,11 +41,10 @@ sealed class LabelTextures : IDisposable
 
     public void BeginFrame() => frame++;
 
-    /// <summary>The picture of a label about <paramref name="pixelSize"/> target pixels tall; paints it if needed (outside any texture mode).</summary>
-    public Picture Get(string label, RlColor color, RlColor outline, FontStyle style, TextAnchor anchor, float pixelSize)
+    /// <summary>The picture of a label; paints it if needed (outside any texture mode).</summary>
+    public Picture Get(string label, RlColor color, RlColor outline, FontStyle style, TextAnchor anchor)
     {
-        float size = MathF.Min(LargestSize, MathF.Pow(2, MathF.Round(MathF.Log2(pixelSize) * StepsPerOctave) / StepsPerOctave));
-        var key = new Key(label, color, outline, style, anchor, size);
+        var key = new Key(label, color, outline, style, anchor);
         if (!pictures.TryGetValue(key, out var picture))
         {
             picture = Paint(key);
@@ -58,7 +57,7 @@ sealed class LabelTextures : IDisposable
     Picture Paint(Key key)
     {
         var lines = key.Text.Replace("\r", "").Split('\n');
-        float size = key.Size;
+        float size = PaintedSize;
         float width = 0;
         foreach (var line in lines) width = MathF.Max(width, fonts.Measure(line, size, key.Style).X);
         float height = size + size * TextPainter.LineHeight * (lines.Length - 1);
@@ -73,8 +72,6 @@ sealed class LabelTextures : IDisposable
         int pad = (int)MathF.Ceiling(MathF.Max(1f, size / 18f)) + 2;
         int w = (int)MathF.Ceiling(width) + 2 * pad, h = (int)MathF.Ceiling(height) + 2 * pad;
         var target = Raylib.LoadRenderTexture(w, h);
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
 
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new RlColor(0, 0, 0, 0));
@@ -84,6 +81,11 @@ sealed class LabelTextures : IDisposable
         text.Draw(key.Text, new Rectangle(pad, pad, width, height), size, key.Anchor, key.Style, wrap: false, 0, key.Color, key.Outline);
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
+        var texture = target.Texture;
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        target.Texture = texture;
 
         int horizontal = (int)key.Anchor % 3, vertical = (int)key.Anchor / 3;
         var anchor = new Vector2(pad + width * horizontal / 2f, pad + height * vertical / 2f);

@@ -7,7 +7,8 @@ namespace Floe.Desktop;
 /// </summary>
 sealed class SceneContents
 {
-    public readonly record struct RendererItem(MeshRenderer Renderer, Mesh Mesh, int SiblingRenderers);
+    /// <param name="ParentSiblings">How many objects share the level of the renderer's parent (0 for a root object).</param>
+    public readonly record struct RendererItem(MeshRenderer Renderer, Mesh Mesh, int SiblingRenderers, int ParentSiblings);
     public readonly record struct ParticleItem(ParticleSystem System, Color Tint);
 
     readonly List<RendererItem> renderers = new();
@@ -31,10 +32,10 @@ sealed class SceneContents
         int rootRenderers = 0;
         foreach (var root in roots)
             if (root.activeSelf && HasRenderer(root)) rootRenderers++;
-        for (int i = 0; i < roots.Count; i++) Visit(roots[i].transform, rootRenderers);
+        for (int i = 0; i < roots.Count; i++) Visit(roots[i].transform, rootRenderers, roots.Count, 0);
     }
 
-    void Visit(Transform t, int siblingRenderers)
+    void Visit(Transform t, int siblingRenderers, int siblings, int parentSiblings)
     {
         var go = t.gameObject;
         if (go.IsDestroyed || !go.activeSelf) return;
@@ -55,7 +56,7 @@ sealed class SceneContents
             }
         }
         if (renderer is { enabled: true } && filter?.mesh is Mesh mesh && mesh.triangles.Length > 0)
-            renderers.Add(new RendererItem(renderer, mesh, siblingRenderers));
+            renderers.Add(new RendererItem(renderer, mesh, siblingRenderers, parentSiblings));
         if (system is { enabled: true, particleCount: > 0 } && particleRenderer is not { enabled: false })
             particles.Add(new ParticleItem(system, particleRenderer?.Tint ?? Color.white));
 
@@ -64,7 +65,7 @@ sealed class SceneContents
         int childRenderers = 0;
         foreach (var child in children)
             if (child.gameObject.activeSelf && HasRenderer(child.gameObject)) childRenderers++;
-        for (int i = 0; i < children.Count; i++) Visit(children[i], childRenderers);
+        for (int i = 0; i < children.Count; i++) Visit(children[i], childRenderers, children.Count, siblings);
     }
 
     static bool HasRenderer(GameObject go) => go.GetComponent<MeshRenderer>() != null;

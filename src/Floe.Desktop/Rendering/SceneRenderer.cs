@@ -9,7 +9,7 @@ sealed class SceneRenderer : IDisposable
 {
     /// <summary>The name every ice block object carries; blocks are always merged.</summary>
     public const string BlockName = "DestructableBlock";
-    /// <summary>Leaf meshes under one parent (or at the root of the scene) are merged once there are this many.</summary>
+    /// <summary>Leaf meshes under one parent (or at the root of the scene, or copies of one small object) are merged once there are this many.</summary>
     const int SiblingsToMerge = 8;
 
     readonly record struct Single(Mesh Mesh, Material Material, bool Lit, Matrix4x4 World, float Depth);
@@ -51,23 +51,40 @@ sealed class SceneRenderer : IDisposable
         var t = item.Renderer.transform;
         var mesh = item.Mesh;
         bool block = item.Renderer.gameObject.name == BlockName;
-        bool merge = block || (item.SiblingRenderers >= SiblingsToMerge && t.childCount == 0);
-        var local = !merge ? default : t.parent == null ? t.localToWorldMatrix
-            : Matrix4x4.CreateScale(t.localScale) * Matrix4x4.CreateFromQuaternion(t.localRotation) * Matrix4x4.CreateTranslation(t.localPosition);
-        if (merge && !block && batcher.IsRestless(t.parent, local)) merge = false;
+        bool leaf = t.childCount == 0;
+        var group = t.parent;
+        bool merge = block || (leaf && item.SiblingRenderers >= SiblingsToMerge);
+        // A small object repeated many times (a tuft of grass and its stubble) merges with its copies, a level up.
+        if (!merge && leaf && group != null && item.ParentSiblings >= SiblingsToMerge)
+        {
+            merge = true;
+            group = group.parent;
+        }
+        // What moves is drawn on its own until it has stood still a while, so its chunk is not rebuilt every frame.
+        if (merge && !block && !batcher.IsStill(t)) merge = false;
+        var local = !merge ? default : LocalTo(group, t);
+        if (merge && !block && batcher.IsRestless(group, local)) merge = false;
         foreach (var material in item.Renderer.materials)
         {
             if (material == null) continue;
             bool seeThrough = material.color.a < 0.999f;
             if (merge && !seeThrough)
             {
-                batcher.Add(t.parent, mesh, material, item.Renderer.lit, local);
+                batcher.Add(group, mesh, material, item.Renderer.lit, local);
                 continue;
             }
             var world = t.localToWorldMatrix;
             var single = new Single(mesh, material, item.Renderer.lit, world, view.Depth(world.Translation));
             (seeThrough ? transparent : opaque).Add(single);
         }
+    }
+
+    /// <summary>The placement of <paramref name="t"/> in the space of <paramref name="group"/>, one of its ancestors (the world when null).</summary>
+    static Matrix4x4 LocalTo(Transform? group, Transform t)
+    {
+        if (group == null) return t.localToWorldMatrix;
+        if (group == t.parent) return Matrix4x4.CreateScale(t.localScale) * Matrix4x4.CreateFromQuaternion(t.localRotation) * Matrix4x4.CreateTranslation(t.localPosition);
+        return Matrix4x4.Invert(group.localToWorldMatrix, out var inverse) ? t.localToWorldMatrix * inverse : t.localToWorldMatrix;
     }
 
     public void DrawOpaque(in Frustum frustum)

@@ -36,7 +36,7 @@ sealed class WorldTextPainter : IDisposable
             if (size < 2 || !float.IsFinite(size)) continue;
             if (!frustum.SeesSphere(at, height * Math.Max(1, label.text.Length))) continue;
             var picture = pictures.Get(label.text, MaterialBinder.ToRl(label.color), MaterialBinder.ToRl(label.outlineColor),
-                label.fontStyle, label.alignment, size);
+                label.fontStyle, label.alignment);
             placed.Add(new Placed(picture, at, height / picture.Size, depth));
         }
         placed.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
