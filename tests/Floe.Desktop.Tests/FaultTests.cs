@@ -75,12 +75,15 @@ public partial class FaultTests
         Assert.Equal(FileKinds.Missing, FileKind.Of(data.File("prefs.json"), out _));
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(Signals.Term)]
     [InlineData(Signals.Int)]
     [InlineData(Signals.Hup)]
     public void A_quit_signal_ends_the_game_like_the_quit_button(int signal)
     {
+        // A shell starts its background jobs with SIGINT ignored, and a child keeps an ignored signal
+        // ignored: the game would then never see it, as any program started that way.
+        Skip.If(IgnoredHere(signal), $"signal {signal} is ignored by whoever started the tests, so the game inherits it ignored");
         using var data = new TempFolder();
         using var game = GameProcess.Start(["--headless", "--frames", "100000000", "--autoplay", "--data-dir", data.Path, "--seed", "1"]);
         // Wait until the game plays, then until the autoplay has banked something on the HUD.
@@ -97,6 +100,15 @@ public partial class FaultTests
         var store = new PrefsStore(data.Path, _ => { });
         Assert.True(store.HasKey("Coins"), "the quit path did not save the HUD's coins");
         Assert.True(store.HasKey("CoinsValue"), "the wallet was not on disk");
+    }
+
+    /// <summary>Whether this process ignores <paramref name="signal"/> (the "SigIgn" mask of /proc/self/status).</summary>
+    static bool IgnoredHere(int signal)
+    {
+        string? line = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
+        if (line == null) return false;
+        ulong mask = Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16);
+        return (mask & (1UL << (signal - 1))) != 0;
     }
 
     [Fact]
