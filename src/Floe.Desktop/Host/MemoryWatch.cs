@@ -1,4 +1,5 @@
 using System.Runtime;
+using System.Runtime.InteropServices;
 
 namespace Floe.Desktop;
 
@@ -8,7 +9,7 @@ namespace Floe.Desktop;
 /// played; then the resident memory is logged, so a long run shows whether anything the host keeps
 /// per level is never freed ("memory: Level2 loaded (scene 5 of the run); resident 212.4 MB, managed 38.0 MB").
 /// </summary>
-sealed class MemoryWatch
+sealed partial class MemoryWatch
 {
     int loads;
 
@@ -19,9 +20,23 @@ sealed class MemoryWatch
             loads++;
             GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            GiveBackFreedNativeMemory();
             note($"memory: {scene.name} loaded (scene {loads} of the run); resident {ResidentMegabytes():0.0} MB, managed {GC.GetTotalMemory(false) / 1048576.0:0.0} MB");
         };
     }
+
+    /// <summary>
+    /// The native allocator keeps the pages of what the drivers and libraries freed with the last
+    /// level; glibc hands them back to the system only when asked. Elsewhere this does nothing.
+    /// </summary>
+    static void GiveBackFreedNativeMemory()
+    {
+        try { MallocTrim(0); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+
+    [LibraryImport("libc", EntryPoint = "malloc_trim")]
+    private static partial int MallocTrim(nuint pad);
 
     /// <summary>Resident set size from /proc (what the system counts against the game), else the working set.</summary>
     public static double ResidentMegabytes()
