@@ -8,7 +8,7 @@ namespace Floe.Desktop.Tests;
 /// The real window under the autopilot for twelve levels: whatever the host keeps for a level
 /// (meshes, textures, label pictures, fonts, sounds) must be freed once the level is gone, so the
 /// resident memory at the twelfth level is within a few megabytes of the fourth. It takes minutes,
-/// so it runs when FLOE_SOAK is set.
+/// so it runs when FLOE_SOAK is set (CI sets it).
 /// </summary>
 public partial class WindowSoakTests
 {
