@@ -37,6 +37,7 @@ sealed class GameWindow : IDisposable
     FrameProfile? profile;
     double presentSeconds;
     HudLayoutReport? hudLayout;
+    SceneSwapFrame swapFrame = null!;
 
     GameWindow() { }
 
@@ -81,6 +82,7 @@ sealed class GameWindow : IDisposable
         sound = new SoundSwitch(Runtime.Prefs, Runtime.Audio, () => LevelMusic.StartIfSkipped(Runtime));
         Runtime.Input.Source = session.Recorded(session.Autoplay is { } driver ? new AutoplayTakeover(input, driver) : input);
         Runtime.Draw = _ => DrawFrame();
+        swapFrame = new SceneSwapFrame(Runtime.Scenes);
         settingsMenu = new SettingsMenu(new SettingsPage(session.Settings));
         windowSettings = new WindowSettings(session.Settings);
         session.Settings.Changed += _ => frozen.Forget();
@@ -252,6 +254,11 @@ sealed class GameWindow : IDisposable
     /// <summary>One picture: the 3D view, the UI, the pause menu; then a pending screenshot.</summary>
     void DrawFrame()
     {
+        if (swapFrame.KeepsLastPicture() && screenshotPath == null)
+        {
+            presentSeconds = 0;
+            return;
+        }
         Raylib.BeginDrawing();
         renderer!.Draw();
         if (paused) frozen.Capture(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -278,6 +285,7 @@ sealed class GameWindow : IDisposable
         long presentStart = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
         presentSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(presentStart).TotalSeconds;
+        swapFrame.Presented();
         // Ending the picture polled the window's events: keep what that poll saw.
         recorder.Capture();
     }
