@@ -28,6 +28,8 @@ public abstract class Collider : Behaviour
     internal Transform? watchedTransform;
     internal Action? transformChanged;
     int builtForTransformVersion = -1;
+    /// <summary>Grows whenever the world shape is rebuilt: an overlap tested at the same stamps of both sides still holds.</summary>
+    internal int shapeStamp;
 
     /// <summary>The world-space box around the collider's current shape.</summary>
     public Bounds bounds
@@ -80,6 +82,7 @@ public abstract class Collider : Behaviour
         var t = transform;
         if (t.Version == builtForTransformVersion && !ShapeInputsChanged()) return false;
         builtForTransformVersion = t.Version;
+        shapeStamp++;
         BuildWorldShape(t.localToWorldMatrix);
         worldBounds = ComputeWorldBounds();
         return true;
