@@ -23,6 +23,8 @@ public abstract class Collider : Behaviour
     /// <summary>The physics step in which the world last brought this collider up to date.</summary>
     internal int syncedAtStep = -1;
     internal BroadPhaseGrid.Placement placement;
+    /// <summary>While a trigger: the colliders listed in the cells it covers.</summary>
+    internal BroadPhaseGrid.NearbyList? nearby;
     /// <summary>Colliders this one is in a reported trigger overlap with.</summary>
     internal readonly List<TriggerPair> contacts = new();
     internal Transform? watchedTransform;

@@ -5,7 +5,6 @@ namespace Floe.Engine;
 public sealed partial class PhysicsWorld
 {
     readonly Dictionary<long, TriggerPair> overlaps = new();
-    readonly List<Collider> candidates = new();
     readonly List<(Collider a, Collider b, long key)> entering = new();
     readonly List<TriggerPair> leaving = new();
 
@@ -21,9 +20,7 @@ public sealed partial class PhysicsWorld
         foreach (var trigger in scratch)
         {
             if (trigger.world != this) continue;
-            candidates.Clear();
-            grid.Query(trigger.worldBounds, candidates);
-            foreach (var other in candidates)
+            foreach (var other in grid.Query(trigger.worldBounds, trigger.nearby!))
             {
                 if (other == trigger || other.world != this) continue;
                 if (other.registeredAsTrigger && other.id < trigger.id) continue;   // that trigger's own pass finds the pair
