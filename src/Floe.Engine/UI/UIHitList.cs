@@ -24,7 +24,7 @@ internal sealed class UIHitList
     /// <summary>Every active button under the live canvases, in drawing order.</summary>
     public IReadOnlyList<Button> Buttons => buttons;
 
-    public void Build(IReadOnlyList<Canvas> canvases)
+    public void Build(ListView<Canvas> canvases)
     {
         entries.Clear();
         buttons.Clear();

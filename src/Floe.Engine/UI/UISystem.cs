@@ -37,7 +37,7 @@ public sealed class UISystem
     }
 
     /// <summary>Live root canvases in drawing order (lowest first); a live view, valid until canvases come or go.</summary>
-    public IReadOnlyList<Canvas> Canvases
+    public ListView<Canvas> Canvases
     {
         get
         {
@@ -53,7 +53,7 @@ public sealed class UISystem
                     if (c.isActiveAndEnabled && c.isRootCanvas) ordered.Add(c);
             }
             SortInPlace(ordered);
-            return ordered;
+            return new(ordered);
         }
     }
 
@@ -87,7 +87,7 @@ public sealed class UISystem
         moved.Add(rect);
     }
 
-    public IReadOnlyList<Joystick> Joysticks => joysticks;
+    public ListView<Joystick> Joysticks => new(joysticks);
 
     /// <summary>The keyboard and gamepad focus among the buttons that can be pressed now.</summary>
     public UIFocus Focus { get; } = new();

@@ -1,3 +1,6 @@
+using System.Numerics;
+using Clipper2Lib;
+
 namespace Floe.Game;
 
 /// <summary>Building and cutting a sheet's grid of blocks, whatever holds the blocks.</summary>
@@ -18,8 +21,13 @@ public static class SheetClip
     {
         BlockSimplification.epsilon = layout.epsilon;
         var outline = clip.GetVertices();
+        // The overlap test decides. Where the bounds end on a block's edge, dividing by the block
+        // size and the overlap test's sums can round the two ways, so the blocks one beyond the
+        // bounds are asked too: a block the test accepts is never left out.
         var bounds = clip.GetBounds();
-        if (!layout.TryGetCandidateBlocks(bounds, out int x0, out int y0, out int x1, out int y1))
+        var margin = new Vector2(layout.blockSize, layout.blockSize);
+        if (!layout.TryGetCandidateBlocks(new ClipBounds(bounds.lowerPoint - margin, bounds.upperPoint + margin),
+                out int x0, out int y0, out int x1, out int y1))
             return;
 
         for (int x = x0; x <= x1; x++)
@@ -32,8 +40,39 @@ public static class SheetClip
                 var (lower, upper) = layout.Square(x, y);
                 var result = BlockClip.Difference(block.Polygons, outline, lower, upper);
                 layout.UpdateBlockBounds(x, y);
+                if (RebuildsTheSame(result, block.Polygons))
+                    continue;
                 block.UpdateGeometryWithMoreVertices(result, layout.width, layout.height, layout.depth);
             }
         }
+    }
+
+    /// <summary>
+    /// True when the clip left the block's polygons point for point as they were and simplifying
+    /// them again would remove nothing: the rebuild would make the very same mesh and colliders.
+    /// Most blocks a swept cut touches are like this (the circle it starts from was cut out by the
+    /// cut before), so skipping them spares their meshes, their colliders and their chunk.
+    /// </summary>
+    private static bool RebuildsTheSame(Paths64 clipped, Paths64 current)
+    {
+        if (clipped.Count != current.Count)
+            return false;
+        for (int p = 0; p < clipped.Count; p++)
+        {
+            Path64 a = clipped[p], b = current[p];
+            if (a.Count != b.Count)
+                return false;
+            for (int i = 0; i < a.Count; i++)
+            {
+                if (a[i] != b[i])
+                    return false;
+            }
+        }
+        foreach (Path64 polygon in clipped)
+        {
+            if (!BlockSimplification.KeepsEveryPoint(polygon))
+                return false;
+        }
+        return true;
     }
 }

@@ -90,6 +90,52 @@ public class SheetCutProperties
         }, iter: 80);
     }
 
+    [Fact]
+    public void Blocks_a_cut_leaves_as_they_were_end_as_if_every_touched_block_were_rebuilt()
+    {
+        Gen.Select(GenSheetAndCuts, Gen.Float[0f, 5f]).Sample((sheetAndCuts, percent) =>
+        {
+            var (resolutionX, resolutionY, blockSize, cuts) = sheetAndCuts;
+            var sheet = new TestSheet(resolutionX, resolutionY, blockSize, percent);
+            var rebuilt = new TestSheet(resolutionX, resolutionY, blockSize, percent);
+
+            foreach (var capsule in Capsules(sheet, cuts))
+            {
+                sheet.Cut(capsule);
+                RebuildEveryTouchedBlock(rebuilt, capsule);
+                for (int i = 0; i < sheet.Blocks.Length; i++)
+                {
+                    BlockGeometry a = sheet.Blocks[i], b = rebuilt.Blocks[i];
+                    Assert.Equal(b.Polygons, a.Polygons);
+                    Assert.Equal(b.Vertices, a.Vertices);
+                    Assert.Equal(b.Uv, a.Uv);
+                    Assert.Equal(b.Triangles, a.Triangles);
+                    Assert.Equal(b.WallChains, a.WallChains);
+                }
+            }
+        }, iter: 60);
+    }
+
+    /// <summary>The cut as the sheet would make it if it rebuilt every block the overlap test accepts, changed or not.</summary>
+    private static void RebuildEveryTouchedBlock(TestSheet sheet, CapsuleCut cut)
+    {
+        var layout = sheet.Layout;
+        BlockSimplification.epsilon = layout.epsilon;
+        for (int x = 0; x < layout.resolutionX; x++)
+        {
+            for (int y = 0; y < layout.resolutionY; y++)
+            {
+                if (!cut.CheckBlockOverlapping(layout.BlockCentre(x, y), layout.blockSize))
+                    continue;
+                var block = sheet.Block(x, y);
+                var (lower, upper) = layout.Square(x, y);
+                var result = BlockClip.Difference(block.Polygons, cut.GetVertices(), lower, upper);
+                layout.UpdateBlockBounds(x, y);
+                block.UpdateGeometryWithMoreVertices(result, layout.width, layout.height, layout.depth);
+            }
+        }
+    }
+
     private static void AssertInsideOwnSquares(TestSheet sheet)
     {
         long s = sheet.Layout.blockSizeScaled;
@@ -121,15 +167,34 @@ public class SheetCutProperties
         }
     }
 
-    /// <summary>The blocks a cut may clip: those whose square meets the open square of the circle around its end.</summary>
+    /// <summary>
+    /// The blocks a cut may clip: those whose square meets the open square of the circle around its
+    /// end. Sheet coordinates are floats, so the test is made in floats as the sheet makes it: where
+    /// the circle's square ends exactly on a block's edge, rounding decides, and both must agree.
+    /// </summary>
     private static Path64 ReachedBlocks(SheetLayout layout, CapsuleCut cut)
     {
-        double s = layout.blockSize;
-        double left = Math.Max(0, Math.Floor((cut.End.X - cut.Radius) / s)) * s;
-        double bottom = Math.Max(0, Math.Floor((cut.End.Y - cut.Radius) / s)) * s;
-        double right = Math.Min(layout.resolutionX, Math.Ceiling((cut.End.X + cut.Radius) / s)) * s;
-        double top = Math.Min(layout.resolutionY, Math.Ceiling((cut.End.Y + cut.Radius) / s)) * s;
-        return Rectangle(left * 1e5, bottom * 1e5, right * 1e5, top * 1e5);
+        var (x0, x1) = ReachedRange(cut.End.X, cut.Radius, layout.blockSize, layout.resolutionX);
+        var (y0, y1) = ReachedRange(cut.End.Y, cut.Radius, layout.blockSize, layout.resolutionY);
+        if (x0 > x1 || y0 > y1)
+            return [];
+        long s = layout.blockSizeScaled;
+        return Rectangle(x0 * s, y0 * s, (x1 + 1) * s, (y1 + 1) * s);
+    }
+
+    private static (int First, int Last) ReachedRange(float centre, float radius, float size, int count)
+    {
+        int first = count, last = -1;
+        for (int i = 0; i < count; i++)
+        {
+            float blockCentre = (i + 0.5f) * size;
+            if (MathF.Abs(centre - blockCentre) - radius - size * 0.5f < 0f)
+            {
+                first = Math.Min(first, i);
+                last = i;
+            }
+        }
+        return (first, last);
     }
 
     private static Path64 WholeSheet(SheetLayout layout) =>

@@ -104,6 +104,19 @@ public class SheetLayoutTests
     }
 
     [Fact]
+    public void A_clip_whose_bounds_end_on_the_sheets_edge_still_cuts_the_blocks_it_overlaps()
+    {
+        // The circle's lower edge lies on the sheet's top edge (7 × 0.84) once rounded, while the
+        // overlap test, rounding the other way, counts the top row as touched: the cut must happen.
+        var sheet = new TestSheet(6, 7, 0.84f);
+        double before = sheet.Area();
+
+        sheet.Cut(new CapsuleCut(new(5.5376687f, 5.8799996f), new(5.5376687f, 6.669473f), 0.7894737f));
+
+        Assert.True(sheet.Area() < before, "the capsule's start on the sheet cut nothing");
+    }
+
+    [Fact]
     public void Only_blocks_near_the_current_centre_are_clipped()
     {
         // A capsule from the sheet's origin to (5.5, 5.5): the long tail is left alone.
