@@ -266,8 +266,10 @@ sealed class GameWindow : IDisposable
     /// <summary>One picture: the 3D view, the UI, the pause menu; then a pending screenshot.</summary>
     void DrawFrame()
     {
-        if (swapFrame.KeepsLastPicture() && screenshotPath == null)
+        var step = screenshotPath == null ? swapFrame.Next() : SceneSwapFrame.Step.Draw;
+        if (step != SceneSwapFrame.Step.Draw)
         {
+            if (step == SceneSwapFrame.Step.PreparePicture) renderer!.Prepare();
             presentSeconds = 0;
             return;
         }
