@@ -73,12 +73,14 @@ sealed class FrameRenderer : IDisposable
         SkyBackground.Clear(light);
         view.Begin();
         shader.SetFrame(light, view.Position);
-        materials.BeginFrame();
+        materials.BeginFrame(view);
         scene.DrawOpaque(frustum);
         sky.DrawWater(materials, view);
+        materials.End();
         SkyBackground.DrawSky(light);
         billboards.DrawShadows(contents.Shadows, frustum);
         scene.DrawTransparent(frustum);
+        materials.End();
         billboards.DrawParticles(contents.Particles, view, frustum);
         Overlay?.Draw();
         labels.Draw(view);
@@ -126,7 +128,6 @@ sealed class FrameRenderer : IDisposable
         scene.Dispose();
         sky.Dispose();
         target.Dispose();
-        materials.Dispose();
         shader.Dispose();
     }
 }
