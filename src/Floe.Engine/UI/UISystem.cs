@@ -34,7 +34,7 @@ public sealed class UISystem
     }
 
     /// <summary>Live root canvases in drawing order (lowest first); a live view, valid until canvases come or go.</summary>
-    public IReadOnlyList<Canvas> Canvases
+    public ListView<Canvas> Canvases
     {
         get
         {
@@ -50,7 +50,7 @@ public sealed class UISystem
                     if (c.isActiveAndEnabled && c.isRootCanvas) ordered.Add(c);
             }
             SortInPlace(ordered);
-            return ordered;
+            return new(ordered);
         }
     }
 
@@ -76,7 +76,7 @@ public sealed class UISystem
     /// <summary>Something under a canvas moved or changed its layout: the next <see cref="LayOut"/> walks the rectangles again.</summary>
     internal void MarkLayoutDirty() => layoutDirty = true;
 
-    public IReadOnlyList<Joystick> Joysticks => joysticks;
+    public ListView<Joystick> Joysticks => new(joysticks);
 
     /// <summary>The keyboard and gamepad focus among the buttons that can be pressed now.</summary>
     public UIFocus Focus { get; } = new();
@@ -273,8 +273,8 @@ public sealed class UISystem
             var button = go.GetComponent<Button>();
             if (button != null && button.isActiveAndEnabled) target = button;
             else
-                foreach (var g in go.GetComponents<Graphic>())
-                    if (g.raycastTarget && g.isActiveAndEnabled) { target = g; break; }
+                foreach (var c in go.Components)
+                    if (c is Graphic { IsDestroyed: false, raycastTarget: true, isActiveAndEnabled: true } g) { target = g; break; }
             if (target != null && rect.ContainsScreenPoint(screen))
                 hits.Add((target, target as Button ?? OwningButton(t)));
         }
