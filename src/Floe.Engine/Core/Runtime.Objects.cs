@@ -52,6 +52,9 @@ public sealed partial class Runtime
     internal void ComponentAdded(Component c)
     {
         c.OnAdded();
+        var owner = c.gameObject_!;
+        if (c is RectTransform or Graphic or Button or Canvas) owner.isUiPart = true;
+        if (owner.isUiPart) UI.MarkChanged();
         if (c is not Behaviour b) return;
         b.callbacks = CallbackSets.Of(b.GetType());
         if ((b.callbacks & CallbackSet.Update) != 0) updateList.Add(b);
@@ -63,6 +66,7 @@ public sealed partial class Runtime
     internal void Reparent(Transform t, Transform? oldParent, Transform? newParent)
     {
         var go = t.gameObject;
+        if (go.isUiPart) UI.MarkChanged();
         if (oldParent != null) oldParent.RemoveChildInternal(t);
         else go.scene?.roots.Remove(go);
         if (newParent != null)
@@ -90,6 +94,7 @@ public sealed partial class Runtime
         bool want = go.activeSelf_ && parentActive && !go.isTemplate && !go.destroyed;
         if (want == go.activeInHierarchy_) return;
         go.activeInHierarchy_ = want;
+        if (go.isUiPart) UI.MarkChanged();
         foreach (var c in go.components.ToArray())
         {
             if (c is not Behaviour b || b.destroyed) continue;
@@ -129,6 +134,7 @@ public sealed partial class Runtime
 
     internal void BehaviourEnabledChanged(Behaviour b)
     {
+        if (b.gameObject_!.isUiPart) UI.MarkChanged();
         if (b.destroyed || suspendDepth > 0 || !b.gameObject_!.activeInHierarchy_) return;
         if (b.enabled) Activate(b); else Deactivate(b);
     }
@@ -237,6 +243,7 @@ public sealed partial class Runtime
     internal void DestroyImmediate(GameObject go)
     {
         if (go.destroyed) return;
+        if (go.isUiPart) UI.MarkChanged();
         if (go.activeInHierarchy_)
         {
             go.activeSelf_ = false;
@@ -273,6 +280,7 @@ public sealed partial class Runtime
             Scheduler.ForgetOwner(b);
         }
         c.destroyed = true;
+        if (c.gameObject_.isUiPart) UI.MarkChanged();
         c.gameObject_.components.Remove(c);
         ComponentDestroyed?.Invoke(c);
         listsDirty = true;
