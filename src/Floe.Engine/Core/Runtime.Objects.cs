@@ -95,15 +95,34 @@ public sealed partial class Runtime
         if (want == go.activeInHierarchy_) return;
         go.activeInHierarchy_ = want;
         if (go.isUiPart) UI.MarkChanged();
-        foreach (var c in go.components.ToArray())
+        // Callbacks may add components or children: those they add are not called here.
+        var components = Snapshot(go.components, out int count);
+        try
         {
-            if (c is not Behaviour b || b.destroyed) continue;
-            if (want) { if (go.activeInHierarchy_) Activate(b); }
-            else Deactivate(b);
+            for (int i = 0; i < count; i++)
+            {
+                if (components[i] is not Behaviour b || b.destroyed) continue;
+                if (want) { if (go.activeInHierarchy_) Activate(b); }
+                else Deactivate(b);
+            }
         }
+        finally { ArrayPool<Component>.Shared.Return(components, clearArray: true); }
         if (!want) Scheduler.StopAllOf(go);
-        foreach (var child in go.transform.children.ToArray())
-            Propagate(child.gameObject, go.activeInHierarchy_);
+        var children = Snapshot(go.transform.children, out count);
+        try
+        {
+            for (int i = 0; i < count; i++) Propagate(children[i].gameObject, go.activeInHierarchy_);
+        }
+        finally { ArrayPool<Transform>.Shared.Return(children, clearArray: true); }
+    }
+
+    /// <summary>A pooled copy of a list, for walking it while callbacks change it; give it back to the pool.</summary>
+    static T[] Snapshot<T>(List<T> list, out int count)
+    {
+        count = list.Count;
+        var copy = ArrayPool<T>.Shared.Rent(count);
+        list.CopyTo(copy);
+        return copy;
     }
 
     void Activate(Behaviour b)
@@ -195,9 +214,7 @@ public sealed partial class Runtime
         if (go.destroyed || !go.activeInHierarchy_) return;
         // The components as they were when the call began, since a callback may add or remove some
         // (and, leaving a trigger, bring a nested delivery).
-        int count = go.components.Count;
-        var snapshot = ArrayPool<Component>.Shared.Rent(count);
-        go.components.CopyTo(snapshot);
+        var snapshot = Snapshot(go.components, out int count);
         try
         {
             for (int i = 0; i < count; i++)

@@ -91,7 +91,7 @@ public sealed class UISystem
     /// <summary>A rectangle's Transform moved: the next <see cref="LayOut"/> settles that rectangle alone.</summary>
     internal void MarkMoved(RectTransform rect)
     {
-        revision++;
+        if (TakesPointer(rect.gameObject_!)) revision++;
         if (rect.awaitsLayout) return;
         rect.awaitsLayout = true;
         moved.Add(rect);
@@ -175,6 +175,14 @@ public sealed class UISystem
         // A key may have pressed a button, and the button changed the screen.
         CurrentHits();
         ProcessPointer(input);
+    }
+
+    /// <summary>A button or a graphic that takes the pointer: where it is matters to what the pointer meets (a bobbing hint does not).</summary>
+    static bool TakesPointer(GameObject go)
+    {
+        foreach (var c in go.components)
+            if (c is Button || c is Graphic { raycastTarget: true }) return true;
+        return false;
     }
 
     /// <summary>Brings the list of what the pointer meets up to date; true when it already was.</summary>
