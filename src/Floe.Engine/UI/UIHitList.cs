@@ -27,6 +27,9 @@ internal sealed class UIHitList
     readonly List<bool> interactableSeen = new();
     int builtAt = -1;
 
+    /// <summary>How many times the list was built: one who used it can tell whether it has changed since.</summary>
+    public int Builds { get; private set; }
+
     /// <summary>Every active button under the live canvases, in drawing order.</summary>
     public IReadOnlyList<Button> Buttons => buttons;
 
@@ -51,6 +54,7 @@ internal sealed class UIHitList
         graphicsSeen.Clear();
         interactableSeen.Clear();
         builtAt = revision;
+        Builds++;
         foreach (var c in canvases)
         {
             canvasesSeen.Add(c);

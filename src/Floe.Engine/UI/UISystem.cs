@@ -26,7 +26,7 @@ public sealed class UISystem
     readonly List<RectTransform> moved = new();
     /// <summary>Grows whenever something under a canvas moves, comes, goes or is switched: what the pointer meets may differ.</summary>
     int revision;
-    (int Width, int Height) focusedFor;
+    (int Width, int Height, int Builds) focusedFor = (0, 0, -1);
     long nextStamp;
     Button? pressed;
     Joystick? heldJoystick;
@@ -165,10 +165,13 @@ public sealed class UISystem
     internal void ProcessInput(InputState input)
     {
         LayOut();
-        var screen = (runtime.Screen.Width, runtime.Screen.Height);
-        bool same = CurrentHits() && focusedFor == screen;
-        focusedFor = screen;
-        Focus.Refresh(hits, screen.Width, screen.Height, sameAsBefore: same);
+        // The focus gathers its buttons afresh whenever the list was built again since it last did
+        // (a look at the screen earlier in this frame may have been the one to build it).
+        CurrentHits();
+        var focusedNow = (runtime.Screen.Width, runtime.Screen.Height, hits.Builds);
+        bool same = focusedFor == focusedNow;
+        focusedFor = focusedNow;
+        Focus.Refresh(hits, focusedNow.Width, focusedNow.Height, sameAsBefore: same);
         // While some button can take the focus, the arrows and the d-pad move it instead of walking.
         input.Settle(navigationTaken: Focus.Targets.Count > 0);
         foreach (var key in input.KeysPressed) Focus.Handle(key, Press);
@@ -185,13 +188,11 @@ public sealed class UISystem
         return false;
     }
 
-    /// <summary>Brings the list of what the pointer meets up to date; true when it already was.</summary>
-    bool CurrentHits()
+    /// <summary>Brings the list of what the pointer meets up to date.</summary>
+    void CurrentHits()
     {
         var canvases = Canvases;
-        if (hits.IsCurrent(revision, canvases)) return true;
-        hits.Build(canvases, revision);
-        return false;
+        if (!hits.IsCurrent(revision, canvases)) hits.Build(canvases, revision);
     }
 
     void ProcessPointer(InputState input)

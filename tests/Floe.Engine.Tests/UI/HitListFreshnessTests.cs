@@ -17,15 +17,27 @@ public class HitListFreshnessTests
         public Image Cover = null!;
     }
 
-    public static TheoryData<string> Changes => new()
-    {
+    static readonly string[] ChangeNames =
+    [
         "cover takes the pointer", "button not interactable", "button disabled", "panel hidden",
         "button grown", "button moved", "button destroyed", "button added", "button raised over the cover",
-    };
+    ];
+
+    /// <summary>Each change, with and without a look at the screen before the next frame (as a driver of the game looks).</summary>
+    public static TheoryData<string, bool> Changes()
+    {
+        var data = new TheoryData<string, bool>();
+        foreach (var change in ChangeNames)
+        {
+            data.Add(change, false);
+            data.Add(change, true);
+        }
+        return data;
+    }
 
     [Theory]
     [MemberData(nameof(Changes))]
-    public void AChangeBetweenFramesShowsAtTheNextOne(string change)
+    public void AChangeBetweenFramesShowsAtTheNextOne(string change, bool lookedBeforeTheFrame)
     {
         var p = new Parts();
         var clicks = new List<string>();
@@ -48,6 +60,7 @@ public class HitListFreshnessTests
         Assert.Equal(["Left", "Right"], Focusable());
 
         var (probe, hit, focus) = Apply(p, change, clicks);
+        if (lookedBeforeTheFrame) Assert.Equal(hit, HitAt(probe));
         ui.H.Step();
         Assert.Equal(hit, HitAt(probe));
         Assert.Equal(focus, Focusable());
