@@ -95,7 +95,7 @@ sealed class SceneRenderer : IDisposable
             var model = chunk.Key.Parent?.localToWorldMatrix ?? Matrix4x4.Identity;
             if (chunk.Parts.Length == 0 || !frustum.SeesBox(chunk.LocalBounds, model)) continue;
             RlTexture? texture = chunk.Key.Texture is Texture2D tex ? textures.Get(tex) : null;
-            binder.Bind(Color.white, texture, new SurfaceOptions(Vector2.One, Vector2.Zero, VertexColors: true, Unlit: !chunk.Key.Lit));
+            binder.Bind(Color.white, texture, chunk.Key.Texture is { } t && textures.IsOpaque(t), new SurfaceOptions(Vector2.One, Vector2.Zero, VertexColors: true, Unlit: !chunk.Key.Lit));
             foreach (var part in chunk.Parts) binder.Draw(part, model);
         }
     }
@@ -111,7 +111,7 @@ sealed class SceneRenderer : IDisposable
         var (parts, bounds) = meshes.Get(s.Mesh);
         if (parts.Length == 0 || !frustum.SeesBox(bounds, s.World)) return;
         RlTexture? texture = s.Material.mainTexture is Texture2D tex ? textures.Get(tex) : null;
-        binder.Bind(s.Material.color, texture, SurfaceOptions.Of(s.Material, s.Lit));
+        binder.Bind(s.Material.color, texture, s.Material.mainTexture is { } t && textures.IsOpaque(t), SurfaceOptions.Of(s.Material, s.Lit));
         // A mirroring placement turns the winding around: cull the other side for this draw.
         bool mirrored = s.World.GetDeterminant() < 0;
         if (mirrored) ViewProjection.CullEngineFrontFaces();
