@@ -21,6 +21,8 @@ sealed class SceneRenderer : IDisposable
     readonly List<Single> opaque = new();
     readonly List<Single> transparent = new();
     readonly SceneContents contents;
+    /// <summary>Pixels a world unit covers at one unit in front of the camera, this frame.</summary>
+    float pixelsPerUnitAtOne;
 
     public SceneRenderer(MaterialBinder binder, SceneContents contents)
     {
@@ -35,8 +37,10 @@ sealed class SceneRenderer : IDisposable
     public TextureCache Textures => textures;
 
     /// <summary>Sorts the renderers the walk found into merged chunks and single draws.</summary>
-    public void Collect(in ViewProjection view)
+    /// <param name="targetHeight">The height in pixels of the picture the view is drawn into.</param>
+    public void Collect(in ViewProjection view, int targetHeight)
     {
+        pixelsPerUnitAtOne = targetHeight * 0.5f * view.Projection.M22;
         meshes.BeginFrame();
         textures.BeginFrame();
         batcher.BeginFrame();
@@ -49,7 +53,7 @@ sealed class SceneRenderer : IDisposable
     void Sort(in SceneContents.RendererItem item, in ViewProjection view)
     {
         var t = item.Renderer.transform;
-        var mesh = item.Mesh;
+        var mesh = DetailLevel.Pick(item.Mesh, t, view, pixelsPerUnitAtOne);
         bool block = item.Renderer.gameObject.name == BlockName;
         bool leaf = t.childCount == 0;
         var group = t.parent;
