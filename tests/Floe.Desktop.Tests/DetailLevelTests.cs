@@ -25,12 +25,9 @@ public class DetailLevelTests
     [InlineData(0.4f, 1f, 0)]      // around the camera itself
     public void The_coarsest_version_within_half_a_pixel_is_drawn(float distance, float scale, int level)
     {
-        using var harness = new Floe.Testing.GameHarness();
-        var ball = new GameObject("ball");
-        ball.transform.position = new Vector3(0, 0, distance);
-        ball.transform.localScale = Vector3.One * scale;
+        var ball = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(0, 0, distance);
 
-        var picked = DetailLevel.Pick(Primitives.Sphere, ball.transform, View, PixelsPerUnitAtOne);
+        var picked = DetailLevel.Pick(Primitives.Sphere, ball, View, PixelsPerUnitAtOne);
 
         Assert.Equal(level, Level(picked));
         // Whatever is picked strays less than half a pixel from the shape where it stands.
@@ -45,9 +42,7 @@ public class DetailLevelTests
     [Fact]
     public void A_mesh_without_coarser_versions_is_drawn_as_it_is()
     {
-        using var harness = new Floe.Testing.GameHarness();
-        var far = new GameObject("far");
-        far.transform.position = new Vector3(0, 0, 900);
-        Assert.Same(Primitives.Cube, DetailLevel.Pick(Primitives.Cube, far.transform, View, PixelsPerUnitAtOne));
+        var far = Matrix4x4.CreateTranslation(0, 0, 900);
+        Assert.Same(Primitives.Cube, DetailLevel.Pick(Primitives.Cube, far, View, PixelsPerUnitAtOne));
     }
 }

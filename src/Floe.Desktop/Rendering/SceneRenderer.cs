@@ -24,6 +24,7 @@ sealed class SceneRenderer : IDisposable
     readonly SceneContents contents;
     /// <summary>Pixels a world unit covers at one unit in front of the camera, this frame.</summary>
     float pixelsPerUnitAtOne;
+    ViewProjection view;
 
     public SceneRenderer(MaterialBinder binder, SceneContents contents)
     {
@@ -41,6 +42,7 @@ sealed class SceneRenderer : IDisposable
     /// <param name="targetHeight">The height in pixels of the picture the view is drawn into.</param>
     public void Collect(in ViewProjection view, int targetHeight)
     {
+        this.view = view;
         pixelsPerUnitAtOne = targetHeight * 0.5f * view.Projection.M22;
         meshes.BeginFrame();
         textures.BeginFrame();
@@ -55,7 +57,7 @@ sealed class SceneRenderer : IDisposable
     void Sort(in SceneContents.RendererItem item, in ViewProjection view)
     {
         var t = item.Renderer.transform;
-        var mesh = DetailLevel.Pick(item.Mesh, t, view, pixelsPerUnitAtOne);
+        var mesh = item.Mesh;
         bool block = item.Renderer.gameObject.name == BlockName;
         bool leaf = t.childCount == 0;
         var group = t.parent;
@@ -108,7 +110,7 @@ sealed class SceneRenderer : IDisposable
         {
             if (!frustum.SeesBox(group.Bounds, Matrix4x4.Identity)) continue;
             RlTexture? texture = group.Key.Material.mainTexture is Texture2D tex ? textures.Get(tex) : null;
-            binder.Bind(Color.white, texture, new SurfaceOptions(Vector2.One, Vector2.Zero, VertexColors: true, Unlit: !group.Key.Lit));
+            binder.Bind(Color.white, texture, group.Key.Material.mainTexture is { } t && textures.IsOpaque(t), new SurfaceOptions(Vector2.One, Vector2.Zero, VertexColors: true, Unlit: !group.Key.Lit));
             binder.Draw(group.Part!, Matrix4x4.Identity);
         }
     }
@@ -121,7 +123,9 @@ sealed class SceneRenderer : IDisposable
 
     void DrawSingle(in Single s, in Frustum frustum)
     {
-        var (parts, bounds) = meshes.Get(s.Mesh);
+        // Chosen only here, as it is drawn: merged members and merged copies keep their full shape,
+        // since a change of detail would rebuild what they are merged into.
+        var (parts, bounds) = meshes.Get(DetailLevel.Pick(s.Mesh, s.World, view, pixelsPerUnitAtOne));
         if (parts.Length == 0 || !frustum.SeesBox(bounds, s.World)) return;
         RlTexture? texture = s.Material.mainTexture is Texture2D tex ? textures.Get(tex) : null;
         binder.Bind(s.Material.color, texture, s.Material.mainTexture is { } t && textures.IsOpaque(t), SurfaceOptions.Of(s.Material, s.Lit));
