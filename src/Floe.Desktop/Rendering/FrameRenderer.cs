@@ -98,7 +98,9 @@ sealed class FrameRenderer : IDisposable
     /// </summary>
     public void Prepare()
     {
+        Times?.BeginFrame();
         Collect(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Times?.Collected();
         scene.EndFrame();
         labels.EndFrame();
     }
@@ -110,7 +112,7 @@ sealed class FrameRenderer : IDisposable
         var light = SceneLighting.From(runtime.RenderSettings);
         var view = CameraView(target.Width / (float)target.Height);
         var frustum = new Frustum(view.View * view.Projection);
-        scene.Collect(view);
+        scene.Collect(view, target.Height);
         labels.Prepare(contents.Labels, view, frustum, target.Height);
         return (light, view, frustum);
     }
