@@ -74,11 +74,18 @@ public sealed class NavigationWorld
     internal void KeepAgentsOnSurface()
     {
         if (agents.Count == 0) return;
-        foreach (var agent in agents.ToArray())
+        // The agents as they were: one may switch another on or off.
+        var snapshot = ListSnapshot.Take(agents, out int count);
+        try
         {
-            if (!agent.isActiveAndEnabled) continue;
-            try { agent.KeepOnSurface(); }
-            catch (Exception e) { runtime.ReportFault(agent, "navigation", e); }
+            for (int i = 0; i < count; i++)
+            {
+                var agent = snapshot[i];
+                if (!agent.isActiveAndEnabled) continue;
+                try { agent.KeepOnSurface(); }
+                catch (Exception e) { runtime.ReportFault(agent, "navigation", e); }
+            }
         }
+        finally { ListSnapshot.Return(snapshot); }
     }
 }
