@@ -248,6 +248,26 @@ public class TriggerEventTests
     }
 
     [Fact]
+    public void ASolidGrownIntoAResidentTriggerByItsShapeFieldEntersItAtTheNextStep()
+    {
+        using var h = new GameHarness();
+        var log = new List<string>();
+        BoxCollider block = null!;
+        h.LoadScene("shape", _ =>
+        {
+            block = Box("Block", new Vector3(1, 0, 0), log).GetComponent<BoxCollider>()!;
+            Cutter(Vector3.Zero, [], radius: 0.2f);
+        });
+        h.Step(3);
+        Assert.Empty(log);
+        block.size = new Vector3(2, 1, 1);
+        h.Step(2);
+        block.size = Vector3.One;
+        h.Step(2);
+        Assert.Equal(["Block enter Cutter:Player", "Block exit Cutter:Player"], log);
+    }
+
+    [Fact]
     public void SolidsDoNotTriggerEachOtherAndAnObjectDoesNotTriggerItsOwnParts()
     {
         using var h = new GameHarness();
