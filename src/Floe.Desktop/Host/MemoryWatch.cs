@@ -8,10 +8,12 @@ namespace Floe.Desktop;
 /// and the heap compacted, so the process does not keep the high-water mark of every level it has
 /// played; then the resident memory is logged, so a long run shows whether anything the host keeps
 /// per level is never freed ("memory: Level2 loaded (scene 5 of the run); resident 212.4 MB, managed 38.0 MB").
+/// Between loads, the youngest generation is collected at the pace of <see cref="YoungGenerationPacer"/>.
 /// </summary>
 sealed partial class MemoryWatch
 {
     int loads;
+    readonly YoungGenerationPacer young = new();
 
     public MemoryWatch(Runtime runtime, Action<string> note)
     {
@@ -23,6 +25,13 @@ sealed partial class MemoryWatch
             GiveBackFreedNativeMemory();
             note($"memory: {scene.name} loaded (scene {loads} of the run); resident {ResidentMegabytes():0.0} MB, managed {GC.GetTotalMemory(false) / 1048576.0:0.0} MB");
         };
+    }
+
+    /// <summary>Once a frame, in a window: collects the youngest generation when it is due.</summary>
+    public void FrameEnded()
+    {
+        if (young.Due(GC.GetTotalAllocatedBytes(precise: false), GC.CollectionCount(0)))
+            GC.Collect(0, GCCollectionMode.Forced, blocking: true, compacting: false);
     }
 
     /// <summary>
