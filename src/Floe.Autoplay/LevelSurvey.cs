@@ -17,6 +17,9 @@ internal sealed class LevelSurvey
     readonly Runtime runtime;
     readonly List<PickupView> pickups = new();
     readonly List<GrassWaving> blades = new();
+    readonly List<Snowman> snowmen = new();
+    readonly List<Coins> coins = new();
+    readonly List<PowerShoe> shoes = new();
     double lookedAt = double.NegativeInfinity;
 
     LevelSurvey(Runtime runtime, GameManager manager, PlayerController player)
@@ -97,13 +100,24 @@ internal sealed class LevelSurvey
     {
         if (now - lookedAt < LookAgainSeconds) return;
         lookedAt = now;
+        // One look over the scene, listed kind by kind: keys, snowmen, coins, shoes.
         pickups.Clear();
-        foreach (var key in runtime.FindObjectsOfType<Key>()) pickups.Add(new PickupView(PickupKind.Key, key, TriggerVolume.Of(key.gameObject)));
-        foreach (var snowman in runtime.FindObjectsOfType<Snowman>()) pickups.Add(new PickupView(PickupKind.Snowman, snowman, TriggerVolume.Of(snowman.gameObject)));
-        foreach (var coin in runtime.FindObjectsOfType<Coins>()) pickups.Add(new PickupView(PickupKind.Coin, coin, TriggerVolume.Of(coin.gameObject)));
-        foreach (var shoe in runtime.FindObjectsOfType<PowerShoe>()) pickups.Add(new PickupView(PickupKind.Shoe, shoe, TriggerVolume.Of(shoe.gameObject)));
         blades.Clear();
-        if (IsGrassLevel) blades.AddRange(runtime.FindObjectsOfType<GrassWaving>());
+        foreach (var b in runtime.FindObjectsOfType<Behaviour>())
+            switch (b)
+            {
+                case Key key: pickups.Add(new PickupView(PickupKind.Key, key, TriggerVolume.Of(key.gameObject))); break;
+                case Snowman snowman: snowmen.Add(snowman); break;
+                case Coins coin: coins.Add(coin); break;
+                case PowerShoe shoe: shoes.Add(shoe); break;
+                case GrassWaving blade when IsGrassLevel: blades.Add(blade); break;
+            }
+        foreach (var snowman in snowmen) pickups.Add(new PickupView(PickupKind.Snowman, snowman, TriggerVolume.Of(snowman.gameObject)));
+        foreach (var coin in coins) pickups.Add(new PickupView(PickupKind.Coin, coin, TriggerVolume.Of(coin.gameObject)));
+        foreach (var shoe in shoes) pickups.Add(new PickupView(PickupKind.Shoe, shoe, TriggerVolume.Of(shoe.gameObject)));
+        snowmen.Clear();
+        coins.Clear();
+        shoes.Clear();
     }
 
     /// <summary>A blade the mower can still cut: shown and with its collider on.</summary>

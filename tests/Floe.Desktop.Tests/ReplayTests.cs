@@ -27,6 +27,26 @@ public class ReplayTests
         Assert.Contains("a different end: the store differs", differs.Output);
     }
 
+    [SkippableFact]
+    public void A_window_run_replays_with_the_players_settings()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display: run under xvfb-run to test the window");
+        using var home = new TempFolder();
+        string data = home.File("data"), file = home.File("window.floerec");
+        Directory.CreateDirectory(data);
+        // A larger interface moves every HUD part: replayed with the defaults, the last frame would differ.
+        File.WriteAllText(Path.Combine(data, "settings.json"), """{ "uiScale": 1.25, "reducedMotion": true }""");
+
+        var played = GameProcess.Run(
+            ["--level", "1", "--frames", "240", "--autoplay", "--seed", "3", "--data-dir", data, "--window-size", "480x640", "--record", file],
+            new Dictionary<string, string> { ["HOME"] = home.Path, ["XDG_DATA_HOME"] = home.File("xdg") });
+        Assert.True(played.ExitCode == 0, played.Errors);
+
+        var replayed = GameProcess.Run(["--replay", file, "--data-dir", home.File("replay")]);
+        Assert.True(replayed.ExitCode == 0, replayed.Output + replayed.Errors);
+        Assert.Contains("the same end as recorded", replayed.Output);
+    }
+
     [Fact]
     public void A_file_that_is_not_a_recording_is_one_line_and_exit_code_2()
     {

@@ -7,15 +7,19 @@ namespace Floe.Bench;
 /// <summary>Times every cut of one walk along the winding path, and counts the collections made meanwhile.</summary>
 public sealed class CutPathRun
 {
-    private CutPathRun(double[] microseconds, int gen0, int gen1, int gen2)
+    private CutPathRun(double[] microseconds, long allocatedBytes, int gen0, int gen1, int gen2)
     {
         Microseconds = microseconds;
+        AllocatedBytes = allocatedBytes;
         Gen0 = gen0;
         Gen1 = gen1;
         Gen2 = gen2;
     }
 
     public double[] Microseconds { get; }
+    /// <summary>Bytes the cuts themselves allocated, all of them together.</summary>
+    public long AllocatedBytes { get; }
+    public double KilobytesPerCut => AllocatedBytes / 1024.0 / Math.Max(1, Microseconds.Length);
     public int Gen0 { get; }
     public int Gen1 { get; }
     public int Gen2 { get; }
@@ -38,12 +42,15 @@ public sealed class CutPathRun
         GC.Collect();
         int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
         double tickMicroseconds = 1e6 / Stopwatch.Frequency;
+        long allocated = 0;
         for (int i = 1; i < path.Length; i++)
         {
+            long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
             cutter.MoveTo(path[i - 1], path[i]);
             cut(cutter);
             long cutEnd = Stopwatch.GetTimestamp();
+            allocated += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
             times[i - 1] = (cutEnd - start) * tickMicroseconds;
             if (between == null)
                 continue;
@@ -51,7 +58,7 @@ public sealed class CutPathRun
             if (betweenMicroseconds != null)
                 betweenMicroseconds[i - 1] = (Stopwatch.GetTimestamp() - cutEnd) * tickMicroseconds;
         }
-        return new CutPathRun(times,
+        return new CutPathRun(times, allocated,
             GC.CollectionCount(0) - gen0, GC.CollectionCount(1) - gen1, GC.CollectionCount(2) - gen2);
     }
 

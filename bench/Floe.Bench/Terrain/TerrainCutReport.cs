@@ -39,7 +39,7 @@ public static class TerrainCutReport
             }
         }
 
-        output.WriteLine("sheet      cut median  (rounds)              p90 | frame after | idle frame | gen2 during the cuts");
+        output.WriteLine("sheet      cut median  (rounds)              p90 | KB a cut | frame after | idle frame | gen2 during the cuts");
         var best = new List<double>();
         foreach (int size in Sizes)
         {
@@ -48,7 +48,7 @@ public static class TerrainCutReport
             best.Add(bestRound.Cuts.Median);
             string all = string.Join(" ", rounds.Select(r => $"{r.Cuts.Median:F1}"));
             output.WriteLine(
-                $"{size,3} x {size,-3} {bestRound.Cuts.Median,7:F1} µs  ({all,-18}) {Percentile(bestRound.Cuts.Microseconds, 0.9),6:F1} | " +
+                $"{size,3} x {size,-3} {bestRound.Cuts.Median,7:F1} µs  ({all,-18}) {Percentile(bestRound.Cuts.Microseconds, 0.9),6:F1} | {bestRound.Cuts.KilobytesPerCut,8:F1} | " +
                 $"{bestRound.Frame,8:F1} µs | {bestRound.Idle,7:F1} µs | {string.Join(" ", rounds.Select(r => r.Cuts.Gen2))}");
         }
 

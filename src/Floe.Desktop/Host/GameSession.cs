@@ -67,10 +67,12 @@ sealed class GameSession : IDisposable
             Recording = new Recording
             {
                 Seed = seed, Level = options.Level, StartStore = Runtime.Prefs.Snapshot(),
+                StartSettings = SettingsFormat.Write(Settings.Current),
                 ScreenWidth = Runtime.Screen.Width, ScreenHeight = Runtime.Screen.Height,
             };
         if (options.Autoplay) Autoplay = new AutoplayDriver(Runtime, seed, line => Note("autoplay: " + line));
         Runtime.Input.Source = Recorded(Autoplay);
+        Settings.Changed += now => HostAction(HostActions.Settings(now));
         Memory = new MemoryWatch(Runtime, Note);
         Runtime.Scenes.LoadNow(options.Level ?? 0);
         if (options.Watch) Watch = new LevelWatch(SceneFolder.Default, Runtime, Note);

@@ -19,6 +19,7 @@ sealed class GameWindow : IDisposable
     readonly List<InputEvent> menuChanges = new();
     readonly DesktopInput input = new();
     readonly HostKeys keys = new();
+    readonly MenuKeyRepeat menuRepeat = new();
     readonly PauseMenu menu = new();
     readonly FrozenFrame frozen = new();
     /// <summary>The frame's changes as the player pressed them, before the key bindings.</summary>
@@ -203,6 +204,7 @@ sealed class GameWindow : IDisposable
         }
         else menuChanges.AddRange(changes);
         if (keys.Alt) return;
+        RepeatHeldMenuKey();
         if (settingsMenu.Page.IsOpen)
         {
             // The settings page reads the keys as pressed: it is where they are bound.
@@ -219,10 +221,20 @@ sealed class GameWindow : IDisposable
         }
     }
 
+    /// <summary>A held arrow (or W A S D, the d-pad) keeps stepping through the menu or a setting's value.</summary>
+    void RepeatHeldMenuKey()
+    {
+        if (settingsMenu.Page.Capturing != null) { menuRepeat.Reset(); return; }
+        if (menuRepeat.Take(pressedChanges, Raylib.GetTime()) is not { } again) return;
+        pressedChanges.Add(InputEvent.KeyDown(again));
+        if (MenuKeyRepeat.Unbindable(again)) menuChanges.Add(InputEvent.KeyDown(again));
+    }
+
     void SetPaused(bool value)
     {
         if (paused == value) return;
         paused = value;
+        menuRepeat.Reset();
         if (paused) menu.Open();
         else frozen.Forget();
         speakers?.SetHostPaused(paused);

@@ -10,7 +10,7 @@ sealed class BillboardPainter
 
     public BillboardPainter(ShapeMasks masks) { this.masks = masks; }
 
-    public void DrawShadows(IReadOnlyList<BlobShadow> shadows, in Frustum frustum)
+    public void DrawShadows(ListView<BlobShadow> shadows, in Frustum frustum)
     {
         if (shadows.Count == 0) return;
         Begin(masks.Blob);
@@ -25,7 +25,7 @@ sealed class BillboardPainter
         End();
     }
 
-    public void DrawParticles(IReadOnlyList<SceneContents.ParticleItem> systems, in ViewProjection view, in Frustum frustum)
+    public void DrawParticles(ListView<SceneContents.ParticleItem> systems, in ViewProjection view, in Frustum frustum)
     {
         if (systems.Count == 0) return;
         Begin(masks.SoftDisc);

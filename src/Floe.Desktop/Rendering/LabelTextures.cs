@@ -17,7 +17,17 @@ sealed class LabelTextures : IDisposable
 
     const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
 
-    public readonly record struct Key(string Text, RlColor Color, RlColor Outline, FontStyle Style, TextAnchor Anchor);
+    public readonly record struct Key(string Text, RlColor Color, RlColor Outline, FontStyle Style, TextAnchor Anchor)
+    {
+        // Raylib's colour has no equality of its own: the generated one would box both colours at every look-up.
+        public bool Equals(Key other) =>
+            Text == other.Text && Packed(Color) == Packed(other.Color) && Packed(Outline) == Packed(other.Outline)
+            && Style == other.Style && Anchor == other.Anchor;
+
+        public override int GetHashCode() => HashCode.Combine(Text, Packed(Color), Packed(Outline), Style, Anchor);
+
+        static uint Packed(RlColor c) => c.R | (uint)c.G << 8 | (uint)c.B << 16 | (uint)c.A << 24;
+    }
 
     /// <param name="Anchor">The label's anchor point in the picture, pixels from its top-left corner.</param>
     public sealed record Picture(RenderTexture2D Target, Vector2 Anchor, float Size)

@@ -29,7 +29,7 @@ sealed class MeshCache : IDisposable
     }
 
     /// <summary>The GPU parts of <paramref name="mesh"/> and its bounds in its own space.</summary>
-    public (IReadOnlyList<GpuMesh> Parts, Bounds Bounds) Get(Mesh mesh)
+    public (GpuMesh[] Parts, Bounds Bounds) Get(Mesh mesh)
     {
         if (!entries.TryGetValue(mesh, out var entry))
         {

@@ -16,10 +16,10 @@ sealed class SceneContents
     readonly List<WorldText> labels = new();
     readonly List<BlobShadow> shadows = new();
 
-    public IReadOnlyList<RendererItem> Renderers => renderers;
-    public IReadOnlyList<ParticleItem> Particles => particles;
-    public IReadOnlyList<WorldText> Labels => labels;
-    public IReadOnlyList<BlobShadow> Shadows => shadows;
+    public ListView<RendererItem> Renderers => new(renderers);
+    public ListView<ParticleItem> Particles => new(particles);
+    public ListView<WorldText> Labels => new(labels);
+    public ListView<BlobShadow> Shadows => new(shadows);
 
     public void Collect(Scene? scene)
     {

@@ -109,7 +109,7 @@ sealed class SceneRenderer : IDisposable
     void DrawSingle(in Single s, in Frustum frustum)
     {
         var (parts, bounds) = meshes.Get(s.Mesh);
-        if (parts.Count == 0 || !frustum.SeesBox(bounds, s.World)) return;
+        if (parts.Length == 0 || !frustum.SeesBox(bounds, s.World)) return;
         RlTexture? texture = s.Material.mainTexture is Texture2D tex ? textures.Get(tex) : null;
         binder.Bind(s.Material.color, texture, SurfaceOptions.Of(s.Material, s.Lit));
         // A mirroring placement turns the winding around: cull the other side for this draw.

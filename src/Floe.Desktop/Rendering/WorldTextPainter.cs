@@ -18,7 +18,7 @@ sealed class WorldTextPainter : IDisposable
 
     /// <summary>Finds the labels in view and paints the pictures they need; call outside any texture mode.</summary>
     /// <param name="targetHeight">The scene target's height in pixels.</param>
-    public void Prepare(IReadOnlyList<WorldText> labels, in ViewProjection view, in Frustum frustum, int targetHeight)
+    public void Prepare(ListView<WorldText> labels, in ViewProjection view, in Frustum frustum, int targetHeight)
     {
         pictures.BeginFrame();
         placed.Clear();

@@ -4,20 +4,24 @@ using System.Text;
 namespace Floe.Desktop;
 
 /// <summary>
-/// A whole run of the game as data: the seed, the level asked for, the starting store and screen,
+/// A whole run of the game as data: the seed, the level asked for, the starting store, settings and screen,
 /// then every frame's duration, window size, what the input source reported at frame step 1 and
 /// the host's own actions (restart, sound switch); at the end, the store and the frame hash the run
 /// finished with. Frames are written as changes from the frame before, and the file is compressed.
 /// </summary>
 sealed class Recording
 {
-    const string Magic = "FLOEREC1";
+    const string Magic = "FLOEREC2";
+    /// <summary>Recordings from before the settings were kept: they replay with the default settings.</summary>
+    const string MagicWithoutSettings = "FLOEREC1";
 
     public int Seed { get; init; }
     public int? Level { get; init; }
     public int ScreenWidth { get; init; }
     public int ScreenHeight { get; init; }
     public byte[] StartStore { get; init; } = [];
+    /// <summary>The player's settings the run began with, as <c>settings.json</c> holds them; empty for the defaults.</summary>
+    public byte[] StartSettings { get; init; } = [];
     public byte[] EndStore { get; set; } = [];
     public string EndFrameHash { get; set; } = "";
 
@@ -62,6 +66,7 @@ sealed class Recording
         w.Write(ScreenWidth);
         w.Write(ScreenHeight);
         WriteBytes(w, StartStore);
+        WriteBytes(w, StartSettings);
         w.Write(FrameCount);
         frameWriter?.Flush();
         w.Write(frames.Length);
@@ -78,7 +83,8 @@ sealed class Recording
             using var file = File.OpenRead(path);
             using var zip = new GZipStream(file, CompressionMode.Decompress);
             using var r = new BinaryReader(zip, Encoding.UTF8);
-            if (r.ReadString() != Magic) throw new InvalidDataException("not a recording of this game");
+            string magic = r.ReadString();
+            if (magic != Magic && magic != MagicWithoutSettings) throw new InvalidDataException("not a recording of this game");
             int seed = r.ReadInt32();
             int level = r.ReadInt32();
             var recording = new Recording
@@ -88,6 +94,7 @@ sealed class Recording
                 ScreenWidth = r.ReadInt32(),
                 ScreenHeight = r.ReadInt32(),
                 StartStore = ReadBytes(r),
+                StartSettings = magic == Magic ? ReadBytes(r) : [],
             };
             int count = r.ReadInt32();
             long length = r.ReadInt64();

@@ -40,4 +40,8 @@ static class HostActions
 {
     public const string Restart = "restart";
     public const string ToggleSound = "sound";
+    /// <summary>The player changed a setting: the action holds all of them, as <c>settings.json</c> does.</summary>
+    public const string SettingsPrefix = "settings ";
+
+    public static string Settings(PlayerSettings now) => SettingsPrefix + System.Text.Encoding.UTF8.GetString(SettingsFormat.Write(now));
 }

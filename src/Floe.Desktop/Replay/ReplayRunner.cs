@@ -2,7 +2,7 @@ namespace Floe.Desktop;
 
 /// <summary>
 /// <c>--replay FILE</c>: plays a recording back headless, frame by frame with the recorded durations,
-/// window sizes, input and host actions, from the recorded seed and starting store, then checks that
+/// window sizes, input and host actions, from the recorded seed, starting store and settings, then checks that
 /// the run ends where the recorded one did: the same store bytes and the same last-frame hash.
 /// </summary>
 static class ReplayRunner
@@ -24,6 +24,8 @@ static class ReplayRunner
             ScreenHeight = recording.ScreenHeight,
         });
         GameContent.Register(runtime);
+        RuntimeSettings.Apply(runtime, recording.StartSettings.Length == 0 ? PlayerSettings.Default
+            : ReadSettings(System.Text.Encoding.UTF8.GetString(recording.StartSettings), "starting settings"));
         var sound = new SoundSwitch(runtime.Prefs, runtime.Audio, () => LevelMusic.StartIfSkipped(runtime));
         var source = new ReplaySource();
         runtime.Input.Source = source;
@@ -62,7 +64,16 @@ static class ReplayRunner
         {
             case HostActions.Restart: GameSession.Restart(runtime); break;
             case HostActions.ToggleSound: sound.Toggle(); break;
+            case var changed when changed.StartsWith(HostActions.SettingsPrefix, StringComparison.Ordinal):
+                RuntimeSettings.Apply(runtime, ReadSettings(changed[HostActions.SettingsPrefix.Length..], "changed settings"));
+                break;
             default: throw new UsageException($"--replay: the recording holds an unknown host action '{action}'");
         }
+    }
+
+    static PlayerSettings ReadSettings(string json, string what)
+    {
+        try { return SettingsFormat.Read(System.Text.Encoding.UTF8.GetBytes(json)); }
+        catch (FormatException e) { throw new UsageException($"--replay: the recording's {what} are damaged: {e.Message}"); }
     }
 }

@@ -165,9 +165,9 @@ sealed class CanvasRenderer
         if (width < 0.5f || height < 0.5f) return;
         float radius = MathF.Min(width, height) * 0.3f;
         float du = radius / right.Length(), dv = radius / up.Length();
-        float[] xs = [box.X, box.X + du, box.Z - du, box.Z];
-        float[] ys = [box.Y, box.Y + dv, box.W - dv, box.W];
-        float[] uvs = [0, ShapeMasks.CornerShare, 1 - ShapeMasks.CornerShare, 1];
+        var xs = new Vector4(box.X, box.X + du, box.Z - du, box.Z);
+        var ys = new Vector4(box.Y, box.Y + dv, box.W - dv, box.W);
+        var uvs = new Vector4(0, ShapeMasks.CornerShare, 1 - ShapeMasks.CornerShare, 1);
         Rlgl.SetTexture(mask.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);

@@ -10,6 +10,7 @@ sealed class TextPainter
     public const float LineHeight = 1.15f;
 
     readonly FontLibrary fonts;
+    readonly TextLayouts layouts = new();
 
     public TextPainter(FontLibrary fonts) { this.fonts = fonts; }
 
@@ -44,8 +45,17 @@ sealed class TextPainter
         }
     }
 
-    /// <summary>The lines the text is drawn in and the font size it is drawn at.</summary>
+    /// <summary>The lines the text is drawn in and the font size it is drawn at (the same list every frame while nothing changes; do not modify it).</summary>
     public (List<string> Lines, float Size) Fit(string text, Rectangle box, float size, FontStyle style, bool wrap, float minimumSize)
+    {
+        var key = new TextLayouts.Key(text, wrap || minimumSize > 0 ? box.Width : 0, minimumSize > 0 ? box.Height : 0, size, style, wrap, minimumSize);
+        if (layouts.TryGet(key, out var laidOut)) return laidOut;
+        laidOut = LayOut(text, box, size, style, wrap, minimumSize);
+        layouts.Add(key, laidOut);
+        return laidOut;
+    }
+
+    (List<string> Lines, float Size) LayOut(string text, Rectangle box, float size, FontStyle style, bool wrap, float minimumSize)
     {
         var lines = Lines(text, size, style, wrap ? box.Width : float.PositiveInfinity);
         if (minimumSize > 0)

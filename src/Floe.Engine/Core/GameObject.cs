@@ -31,7 +31,7 @@ public sealed class GameObject
     public bool activeSelf => activeSelf_;
     public bool activeInHierarchy => activeInHierarchy_;
     public bool IsDestroyed => destroyed;
-    public IReadOnlyList<Component> Components => components;
+    public ListView<Component> Components => new(components);
 
     public bool CompareTag(string t) => tag == t;
 

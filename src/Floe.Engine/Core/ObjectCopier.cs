@@ -82,28 +82,47 @@ internal sealed class ObjectCopier
             case string: return value;
         }
         var type = value.GetType();
-        if (type.IsValueType) return value;
-        if (value is Array array)
+        switch (KindOf(type))
         {
-            var copy = Array.CreateInstance(type.GetElementType()!, array.Length);
-            for (int i = 0; i < array.Length; i++) copy.SetValue(CopyValue(array.GetValue(i)), i);
-            return copy;
+            case CopyKind.Array:
+            {
+                var array = (Array)value;
+                var copy = Array.CreateInstance(type.GetElementType()!, array.Length);
+                for (int i = 0; i < array.Length; i++) copy.SetValue(CopyValue(array.GetValue(i)), i);
+                return copy;
+            }
+            case CopyKind.List:
+            {
+                var list = (IList)Activator.CreateInstance(type)!;
+                foreach (var item in (IList)value) list.Add(CopyValue(item));
+                return list;
+            }
+            case CopyKind.Record:
+            {
+                var copy = RuntimeHelpers.GetUninitializedObject(type);
+                foreach (var f in RecordFieldsOf(type))
+                    f.SetValue(copy, CopyValue(f.GetValue(value)));
+                return copy;
+            }
+            default: return value;
         }
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
-        {
-            var list = (IList)Activator.CreateInstance(type)!;
-            foreach (var item in (IList)value) list.Add(CopyValue(item));
-            return list;
-        }
-        if (type.IsDefined(typeof(SerializableAttribute), false) && !typeof(Delegate).IsAssignableFrom(type))
-        {
-            var copy = RuntimeHelpers.GetUninitializedObject(type);
-            foreach (var f in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
-                f.SetValue(copy, CopyValue(f.GetValue(value)));
-            return copy;
-        }
-        return value;
     }
+
+    enum CopyKind { Shared, Array, List, Record }
+
+    static readonly ConcurrentDictionary<Type, CopyKind> kindCache = new();
+    static readonly ConcurrentDictionary<Type, FieldInfo[]> recordFieldCache = new();
+
+    /// <summary>How a value of this type is copied: values and other references are shared.</summary>
+    static CopyKind KindOf(Type type) => kindCache.GetOrAdd(type, static t =>
+        t.IsValueType ? CopyKind.Shared
+        : t.IsArray ? CopyKind.Array
+        : t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>) ? CopyKind.List
+        : t.IsDefined(typeof(SerializableAttribute), false) && !typeof(Delegate).IsAssignableFrom(t) ? CopyKind.Record
+        : CopyKind.Shared);
+
+    static FieldInfo[] RecordFieldsOf(Type type) => recordFieldCache.GetOrAdd(type, static t =>
+        t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic));
 
     static FieldInfo[] FieldsOf(Type type) => fieldCache.GetOrAdd(type, static t =>
     {

@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Floe.Engine;
 
 // The object tree: registration, activation, the lifecycle callbacks and destruction.
@@ -185,12 +187,21 @@ public sealed partial class Runtime
     internal void DeliverTrigger(GameObject go, Collider other, bool enter)
     {
         if (go.destroyed || !go.activeInHierarchy_) return;
-        foreach (var c in go.components.ToArray())
+        // The components as they were when the call began, since a callback may add or remove some
+        // (and, leaving a trigger, bring a nested delivery).
+        int count = go.components.Count;
+        var snapshot = ArrayPool<Component>.Shared.Rent(count);
+        go.components.CopyTo(snapshot);
+        try
         {
-            if (c is not Behaviour b || (b.callbacks & CallbackSet.Trigger) == 0 || !b.isActiveAndEnabled) continue;
-            try { if (enter) b.OnTriggerEnter(other); else b.OnTriggerExit(other); }
-            catch (Exception e) { ReportFault(b, enter ? "OnTriggerEnter" : "OnTriggerExit", e); }
+            for (int i = 0; i < count; i++)
+            {
+                if (snapshot[i] is not Behaviour b || (b.callbacks & CallbackSet.Trigger) == 0 || !b.isActiveAndEnabled) continue;
+                try { if (enter) b.OnTriggerEnter(other); else b.OnTriggerExit(other); }
+                catch (Exception e) { ReportFault(b, enter ? "OnTriggerEnter" : "OnTriggerExit", e); }
+            }
         }
+        finally { ArrayPool<Component>.Shared.Return(snapshot, clearArray: true); }
     }
 
     // ---- destruction ----

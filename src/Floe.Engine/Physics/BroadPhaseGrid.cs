@@ -16,8 +16,20 @@ internal sealed class BroadPhaseGrid
         public int X0, Z0, X1, Z1;
     }
 
+    /// <summary>
+    /// A query's result kept from one step to the next (the colliders near a trigger): it stands
+    /// until a collider enters or leaves one of the cells it covers, or the box covers other cells.
+    /// </summary>
+    internal sealed class NearbyList
+    {
+        internal readonly List<Collider> items = new();
+        internal bool valid, empty;
+        internal int x0, z0, x1, z1;
+    }
+
     readonly Dictionary<long, List<Collider>> cells = new();
     readonly List<Collider> large = new();
+    readonly List<NearbyList> watched = new();
     int stamp;
     // Cells that have ever held a collider; a ray walks no farther than this.
     int minX = int.MaxValue, minZ = int.MaxValue, maxX = int.MinValue, maxZ = int.MinValue;
@@ -56,6 +68,7 @@ internal sealed class BroadPhaseGrid
         Remove(c);
         have = want;
         Count++;
+        Touched(want);
         if (want.Large)
         {
             large.Add(c);
@@ -77,6 +90,7 @@ internal sealed class BroadPhaseGrid
     {
         ref var have = ref c.placement;
         if (!have.Listed) return;
+        Touched(have);
         if (have.Large) large.Remove(c);
         else
             for (int z = have.Z0; z <= have.Z1; z++)
@@ -94,6 +108,44 @@ internal sealed class BroadPhaseGrid
         cells.Clear();
         large.Clear();
         Count = 0;
+        foreach (var n in watched) n.valid = false;
+    }
+
+    /// <summary>Keeps <paramref name="list"/> in step with the cells from now on.</summary>
+    public void Watch(NearbyList list)
+    {
+        list.valid = false;
+        watched.Add(list);
+    }
+
+    public void Unwatch(NearbyList list) => watched.Remove(list);
+
+    /// <summary>A collider came into or left these cells: the kept lists over them are looked up afresh.</summary>
+    void Touched(in Placement p)
+    {
+        foreach (var n in watched)
+            if (n.valid && (p.Large || (!n.empty && n.x0 <= p.X1 && p.X0 <= n.x1 && n.z0 <= p.Z1 && p.Z0 <= n.z1)))
+                n.valid = false;
+    }
+
+    /// <summary>What <see cref="Query(in Aabb, List{Collider})"/> would give, from the kept list while it stands.</summary>
+    public List<Collider> Query(in Aabb box, NearbyList kept)
+    {
+        bool empty = box.IsEmpty;
+        int x0 = 0, z0 = 0, x1 = 0, z1 = 0;
+        if (!empty)
+        {
+            x0 = CellOf(box.Min.X);
+            z0 = CellOf(box.Min.Z);
+            x1 = CellOf(box.Max.X);
+            z1 = CellOf(box.Max.Z);
+        }
+        if (kept.valid && kept.empty == empty && kept.x0 == x0 && kept.z0 == z0 && kept.x1 == x1 && kept.z1 == z1)
+            return kept.items;
+        kept.items.Clear();
+        Query(box, kept.items);
+        (kept.valid, kept.empty, kept.x0, kept.z0, kept.x1, kept.z1) = (true, empty, x0, z0, x1, z1);
+        return kept.items;
     }
 
     int NextStamp() => ++stamp == int.MaxValue ? stamp = 1 : stamp;

@@ -23,11 +23,15 @@ public abstract class Collider : Behaviour
     /// <summary>The physics step in which the world last brought this collider up to date.</summary>
     internal int syncedAtStep = -1;
     internal BroadPhaseGrid.Placement placement;
+    /// <summary>While a trigger: the colliders listed in the cells it covers.</summary>
+    internal BroadPhaseGrid.NearbyList? nearby;
     /// <summary>Colliders this one is in a reported trigger overlap with.</summary>
     internal readonly List<TriggerPair> contacts = new();
     internal Transform? watchedTransform;
     internal Action? transformChanged;
     int builtForTransformVersion = -1;
+    /// <summary>Grows whenever the world shape is rebuilt: an overlap tested at the same stamps of both sides still holds.</summary>
+    internal int shapeStamp;
 
     /// <summary>The world-space box around the collider's current shape.</summary>
     public Bounds bounds
@@ -80,6 +84,7 @@ public abstract class Collider : Behaviour
         var t = transform;
         if (t.Version == builtForTransformVersion && !ShapeInputsChanged()) return false;
         builtForTransformVersion = t.Version;
+        shapeStamp++;
         BuildWorldShape(t.localToWorldMatrix);
         worldBounds = ComputeWorldBounds();
         return true;

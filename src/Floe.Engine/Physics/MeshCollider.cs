@@ -14,8 +14,17 @@ public sealed class MeshCollider : Collider
     Mesh? builtMesh;
     int builtVersion = -1;
 
+    MeshFilter? filter;
+
     /// <summary>The mesh the collider uses now.</summary>
-    public Mesh? mesh => sharedMesh ?? gameObject.GetComponent<MeshFilter>()?.mesh;
+    public Mesh? mesh => sharedMesh ?? Filter()?.mesh;
+
+    /// <summary>The object's first filter: it stays the first until it is destroyed, since one added later comes after it.</summary>
+    MeshFilter? Filter()
+    {
+        if (filter == null || filter.destroyed) filter = gameObject.GetComponent<MeshFilter>();
+        return filter;
+    }
 
     internal override bool ShapeInputsChanged()
     {

@@ -5,7 +5,6 @@ namespace Floe.Engine;
 public sealed partial class PhysicsWorld
 {
     readonly Dictionary<long, TriggerPair> overlaps = new();
-    readonly List<Collider> candidates = new();
     readonly List<(Collider a, Collider b, long key)> entering = new();
     readonly List<TriggerPair> leaving = new();
 
@@ -21,18 +20,26 @@ public sealed partial class PhysicsWorld
         foreach (var trigger in scratch)
         {
             if (trigger.world != this) continue;
-            candidates.Clear();
-            grid.Query(trigger.worldBounds, candidates);
-            foreach (var other in candidates)
+            foreach (var other in grid.Query(trigger.worldBounds, trigger.nearby!))
             {
                 if (other == trigger || other.world != this) continue;
                 if (other.registeredAsTrigger && other.id < trigger.id) continue;   // that trigger's own pass finds the pair
                 // No callback runs during this pass: a collider brought up to date once in the step stays so.
                 if (other.syncedAtStep != stepIndex && !Sync(other)) continue;
                 if (!trigger.worldBounds.Overlaps(other.worldBounds)) continue;
-                if (SameBody(trigger, other) || !Overlaps(trigger, other)) continue;
                 long key = TriggerPair.KeyOf(trigger, other);
-                if (overlaps.TryGetValue(key, out var pair)) pair.SeenAtStep = stepIndex;
+                bool known = overlaps.TryGetValue(key, out var pair);
+                if (known && pair!.Unchanged)
+                {
+                    pair.SeenAtStep = stepIndex;
+                    continue;
+                }
+                if (SameBody(trigger, other) || !Overlaps(trigger, other)) continue;
+                if (known)
+                {
+                    pair!.SeenAtStep = stepIndex;
+                    pair.Tested();
+                }
                 else entering.Add(trigger.id < other.id ? (trigger, other, key) : (other, trigger, key));
             }
         }
@@ -68,6 +75,7 @@ public sealed partial class PhysicsWorld
     {
         // A callback earlier in this step may have disabled or destroyed one of them.
         if (a.world != this || b.world != this || overlaps.ContainsKey(key)) return;
+        // Tested earlier in the step; a callback since may have rebuilt a shape, so the next step tests it again.
         var pair = new TriggerPair(a, b, key) { SeenAtStep = stepIndex };
         overlaps.Add(key, pair);
         a.contacts.Add(pair);

@@ -51,6 +51,7 @@ public sealed partial class PhysicsWorld
             grid.Clear();
             grid = new BroadPhaseGrid(value);
             foreach (var c in listed) grid.Place(c);
+            foreach (var t in triggers) grid.Watch(t.nearby!);
         }
     }
 
@@ -90,7 +91,7 @@ public sealed partial class PhysicsWorld
         if (c.watchedTransform != null && c.transformChanged != null) c.watchedTransform.Changed -= c.transformChanged;
         c.watchedTransform = null;
         grid.Remove(c);
-        if (c.registeredAsTrigger) triggers.Remove(c);
+        if (c.registeredAsTrigger) ListTrigger(c, false);
         c.registeredAsTrigger = false;
         c.world = null;
     }
@@ -120,9 +121,23 @@ public sealed partial class PhysicsWorld
         if (c.isTrigger != c.registeredAsTrigger)
         {
             c.registeredAsTrigger = c.isTrigger;
-            if (c.isTrigger) triggers.Add(c); else triggers.Remove(c);
+            ListTrigger(c, c.isTrigger);
         }
         return true;
+    }
+
+    void ListTrigger(Collider c, bool listed)
+    {
+        if (listed)
+        {
+            triggers.Add(c);
+            grid.Watch(c.nearby ??= new BroadPhaseGrid.NearbyList());
+        }
+        else
+        {
+            triggers.Remove(c);
+            if (c.nearby != null) grid.Unwatch(c.nearby);
+        }
     }
 
     /// <summary>Brings one collider up to date outside a step (a query of its bounds).</summary>

@@ -10,6 +10,8 @@ internal sealed class TriggerPair
     public readonly long Key;
     public bool EnteredA, EnteredB;
     public int SeenAtStep;
+    /// <summary>The shape stamps of A and B when the overlap was last tested.</summary>
+    public int StampA, StampB;
 
     public TriggerPair(Collider a, Collider b, long key)
     {
@@ -22,4 +24,13 @@ internal sealed class TriggerPair
         a.id < b.id ? ((long)a.id << 32) | (uint)b.id : ((long)b.id << 32) | (uint)a.id;
 
     public Collider Other(Collider c) => c == A ? B : A;
+
+    /// <summary>Neither shape was rebuilt since the overlap was last tested, so it still holds.</summary>
+    public bool Unchanged => A.shapeStamp == StampA && B.shapeStamp == StampB;
+
+    public void Tested()
+    {
+        StampA = A.shapeStamp;
+        StampB = B.shapeStamp;
+    }
 }

@@ -50,7 +50,7 @@ public sealed class ParticleSystem : Behaviour
     bool emitting;
 
     /// <summary>The live particles, oldest first.</summary>
-    public IReadOnlyList<Particle> particles => live;
+    public ListView<Particle> particles => new(live);
     public int particleCount => live.Count;
     /// <summary>Emitting, or with particles still alive.</summary>
     public bool isPlaying => emitting || live.Count > 0;

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Reflection;
 
 namespace Floe.Engine;
@@ -16,15 +17,19 @@ public sealed class LevelEvent
     /// <summary>Calls the listeners in order; a listener on a destroyed component is skipped.</summary>
     public void Invoke()
     {
-        foreach (var l in listeners.ToArray())
+        // The listeners as they were when the event was raised: one may add or remove others.
+        int count = listeners.Count;
+        var snapshot = ArrayPool<LevelEventListener>.Shared.Rent(count);
+        listeners.CopyTo(snapshot);
+        try
         {
-            if (l.target.IsDestroyed) continue;
-            try { l.Method.Invoke(l.target, l.Method.GetParameters().Length == 0 ? null : [l.arg]); }
-            catch (TargetInvocationException e) when (e.InnerException != null)
+            for (int i = 0; i < count; i++)
             {
-                System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
+                var l = snapshot[i];
+                if (!l.target.IsDestroyed) l.Call();
             }
         }
+        finally { ArrayPool<LevelEventListener>.Shared.Return(snapshot, clearArray: true); }
     }
 }
 
@@ -35,8 +40,29 @@ public sealed class LevelEventListener
     public string method = "";
     public object? arg;
     [NonSerialized] MethodInfo? resolved;
+    /// <summary>The method, when it takes nothing and gives nothing, bound to the target it was made for (a copy made by Instantiate has another).</summary>
+    [NonSerialized] Action? bound;
 
     internal MethodInfo Method => resolved ??= Resolve(target.GetType(), method, arg) ?? throw Unbindable(target.GetType(), method, arg);
+
+    internal void Call()
+    {
+        if (bound == null || !ReferenceEquals(bound.Target, target))
+        {
+            var m = Method;
+            bound = m.ReturnType == typeof(void) && m.GetParameters().Length == 0 ? m.CreateDelegate<Action>(target) : null;
+        }
+        if (bound != null)
+        {
+            bound();
+            return;
+        }
+        try { Method.Invoke(target, Method.GetParameters().Length == 0 ? null : [arg]); }
+        catch (TargetInvocationException e) when (e.InnerException != null)
+        {
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
+        }
+    }
 
     public static LevelEventListener Bind(Component target, string method, object? arg)
     {

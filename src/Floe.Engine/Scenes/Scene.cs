@@ -7,7 +7,7 @@ public sealed class Scene
 
     public string name { get; }
     public int buildIndex { get; }
-    public IReadOnlyList<GameObject> RootObjects => roots;
+    public ListView<GameObject> RootObjects => new(roots);
 
     internal Scene(string name, int buildIndex)
     {

@@ -17,6 +17,8 @@ public sealed class RectTransform : RectLayout
     int versionSeen;
     Transform? parentSeen;
     Vector2 referenceUsed;
+    /// <summary>Listed with the UI as moved since its last layout.</summary>
+    internal bool awaitsLayout;
 
     public new Vector2 anchorMin
     {
@@ -89,6 +91,11 @@ public sealed class RectTransform : RectLayout
     {
         ArgumentNullException.ThrowIfNull(corners);
         if (corners.Length < 4) throw new ArgumentException("GetWorldCorners needs room for 4 corners", nameof(corners));
+        GetWorldCorners(corners.AsSpan());
+    }
+
+    void GetWorldCorners(Span<Vector3> corners)
+    {
         Refresh();
         var r = rect;
         var m = transform.localToWorldMatrix;
@@ -103,7 +110,7 @@ public sealed class RectTransform : RectLayout
     {
         get
         {
-            var c = new Vector3[4];
+            Span<Vector3> c = stackalloc Vector3[4];
             GetWorldCorners(c);
             var lo = new Vector2(MathF.Min(MathF.Min(c[0].X, c[1].X), MathF.Min(c[2].X, c[3].X)), MathF.Min(MathF.Min(c[0].Y, c[1].Y), MathF.Min(c[2].Y, c[3].Y)));
             var hi = new Vector2(MathF.Max(MathF.Max(c[0].X, c[1].X), MathF.Max(c[2].X, c[3].X)), MathF.Max(MathF.Max(c[0].Y, c[1].Y), MathF.Max(c[2].Y, c[3].Y)));
@@ -179,7 +186,7 @@ public sealed class RectTransform : RectLayout
         gameObject_.runtime.UI.MarkLayoutDirty();
         if (watching) return;
         watching = true;
-        transform.Changed += () => { if (!IsDestroyed) gameObject_?.runtime.UI.MarkLayoutDirty(); };
+        transform.Changed += () => { if (!IsDestroyed) gameObject_?.runtime.UI.MarkMoved(this); };
     }
 
     /// <summary>Brings the stored layout and the Transform into agreement (see the class notes).</summary>

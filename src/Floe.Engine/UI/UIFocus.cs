@@ -14,7 +14,7 @@ public sealed class UIFocus
     const float SidewaysCost = 2f;
 
     readonly List<Button> targets = new();
-    readonly List<Button> scratch = new();
+    readonly List<(Button button, Vector2 centre)> reachable = new();
     /// <summary>The focus was put where it is by the player, not by the panel opening.</summary>
     bool moved;
 
@@ -50,29 +50,30 @@ public sealed class UIFocus
     /// Gathers this frame's reachable buttons. A focus that left them goes to the first one; so does
     /// one the player has not moved yet (a panel sliding in shows its close button before its actions).
     /// </summary>
-    internal void Refresh(UISystem ui, int screenWidth, int screenHeight)
+    internal void Refresh(UIHitList hits, int screenWidth, int screenHeight)
     {
         targets.Clear();
-        scratch.Clear();
-        ui.CollectButtons(scratch);
-        foreach (var b in scratch)
-            if (IsReachable(ui, b, screenWidth, screenHeight)) targets.Add(b);
-        targets.Sort(ReadingOrder);
+        reachable.Clear();
+        foreach (var b in hits.Buttons)
+            if (IsReachable(hits, b, screenWidth, screenHeight, out var centre)) reachable.Add((b, centre));
+        reachable.Sort(static (a, b) => ReadingOrder(a.centre, b.centre));
+        foreach (var (b, _) in reachable) targets.Add(b);
         if (Focused != null && targets.Contains(Focused) && moved) return;
         Focused = FirstChoice();
         moved = false;
     }
 
-    static bool IsReachable(UISystem ui, Button b, int width, int height)
+    static bool IsReachable(UIHitList hits, Button b, int width, int height, out Vector2 c)
     {
+        c = default;
         if (!b.interactable || !b.isActiveAndEnabled) return false;
         var rect = b.GetComponent<RectTransform>();
         if (rect == null) return false;
         var box = rect.ScreenRect;
         if (box.width <= 0 || box.height <= 0) return false;
-        var c = box.center;
+        c = box.center;
         if (c.X < 0 || c.Y < 0 || c.X > width || c.Y > height) return false;
-        return ui.Topmost(c).button == b;
+        return hits.Topmost(c).button == b;
     }
 
     /// <summary>A panel opens on its first action, not on its close button.</summary>
@@ -155,9 +156,8 @@ public sealed class UIFocus
     static Vector2 Centre(Button b) => b.GetComponent<RectTransform>()!.ScreenRect.center;
 
     /// <summary>Top row first (screen y grows upwards), then left to right; whole pixels, so a row lines up.</summary>
-    static int ReadingOrder(Button a, Button b)
+    static int ReadingOrder(Vector2 ca, Vector2 cb)
     {
-        Vector2 ca = Centre(a), cb = Centre(b);
         int rows = MathF.Round(cb.Y).CompareTo(MathF.Round(ca.Y));
         return rows != 0 ? rows : ca.X.CompareTo(cb.X);
     }

@@ -21,7 +21,10 @@ public sealed class UISystem
     (int Width, int Height) laidOutFor;
     Button? hovered;
     readonly List<Joystick> joysticks = new();
-    readonly List<(Component target, Button? button)> hits = new();
+    /// <summary>What the pointer meets this frame, gathered once for the focus and the pointer.</summary>
+    readonly UIHitList frameHits = new();
+    readonly UIHitList queryHits = new();
+    readonly List<RectTransform> moved = new();
     long nextStamp;
     Button? pressed;
     Joystick? heldJoystick;
@@ -34,7 +37,7 @@ public sealed class UISystem
     }
 
     /// <summary>Live root canvases in drawing order (lowest first); a live view, valid until canvases come or go.</summary>
-    public IReadOnlyList<Canvas> Canvases
+    public ListView<Canvas> Canvases
     {
         get
         {
@@ -50,7 +53,7 @@ public sealed class UISystem
                     if (c.isActiveAndEnabled && c.isRootCanvas) ordered.Add(c);
             }
             SortInPlace(ordered);
-            return ordered;
+            return new(ordered);
         }
     }
 
@@ -73,10 +76,18 @@ public sealed class UISystem
     static bool DrawsAfter(Canvas a, Canvas b) =>
         a.sortingOrder != b.sortingOrder ? a.sortingOrder > b.sortingOrder : a.enableStamp > b.enableStamp;
 
-    /// <summary>Something under a canvas moved or changed its layout: the next <see cref="LayOut"/> walks the rectangles again.</summary>
+    /// <summary>Something under a canvas came, went or changed its layout: the next <see cref="LayOut"/> walks the rectangles again.</summary>
     internal void MarkLayoutDirty() => layoutDirty = true;
 
-    public IReadOnlyList<Joystick> Joysticks => joysticks;
+    /// <summary>A rectangle's Transform moved: the next <see cref="LayOut"/> settles that rectangle alone.</summary>
+    internal void MarkMoved(RectTransform rect)
+    {
+        if (rect.awaitsLayout) return;
+        rect.awaitsLayout = true;
+        moved.Add(rect);
+    }
+
+    public ListView<Joystick> Joysticks => new(joysticks);
 
     /// <summary>The keyboard and gamepad focus among the buttons that can be pressed now.</summary>
     public UIFocus Focus { get; } = new();
@@ -119,21 +130,38 @@ public sealed class UISystem
         var list = Canvases;
         // Cheap when nothing changed; a canvas whose fit changed walks its own rectangles.
         foreach (var c in list) c.FitScreen(w, h);
-        if (!layoutDirty && laidOutFor == (w, h)) return;
+        if (!layoutDirty && laidOutFor == (w, h))
+        {
+            // A move places nothing under the rectangle (children follow their parent's size, not its
+            // place), so each moved rectangle settles on its own; a parent is listed before its children.
+            for (int i = 0; i < moved.Count; i++)
+            {
+                var r = moved[i];
+                r.awaitsLayout = false;
+                r.Refresh();
+            }
+            moved.Clear();
+            return;
+        }
         laidOutFor = (w, h);
         foreach (var c in list) RectTransform.RefreshTree(c.transform, includeSelf: false);
         // The walk's own moves leave every rectangle in step.
         layoutDirty = false;
+        foreach (var r in moved) r.awaitsLayout = false;
+        moved.Clear();
     }
 
     /// <summary>Frame step 1, after sampling: keys and gamepad buttons in the order they went down, then the pointer.</summary>
     internal void ProcessInput(InputState input)
     {
         LayOut();
-        Focus.Refresh(this, runtime.Screen.Width, runtime.Screen.Height);
+        frameHits.Build(Canvases);
+        Focus.Refresh(frameHits, runtime.Screen.Width, runtime.Screen.Height);
         // While some button can take the focus, the arrows and the d-pad move it instead of walking.
         input.Settle(navigationTaken: Focus.Targets.Count > 0);
         foreach (var key in input.KeysPressed) Focus.Handle(key, Press);
+        // A key may have pressed a button, and the button changed the screen.
+        if (input.KeysPressed.Count > 0) frameHits.Build(Canvases);
         ProcessPointer(input);
     }
 
@@ -162,7 +190,7 @@ public sealed class UISystem
             if (input.pointerHeld && !input.pointerDown) return;
         }
 
-        var top = Topmost(point);
+        var top = frameHits.Topmost(point);
         UpdateHover(top);
 
         if (input.pointerDown)
@@ -198,12 +226,6 @@ public sealed class UISystem
     {
         try { b.Click(); }
         catch (Exception e) { runtime.ReportFault(b, "onClick", e); }
-    }
-
-    /// <summary>Every active button under the live canvases, in drawing order.</summary>
-    internal void CollectButtons(List<Button> into)
-    {
-        foreach (var c in Canvases) into.AddRange(c.GetComponentsInChildren<Button>());
     }
 
     Joystick? LiveJoystick(Vector2? at)
@@ -255,38 +277,8 @@ public sealed class UISystem
     /// <summary>What the pointer meets at a screen point: the topmost pointer target and the button it belongs to.</summary>
     public Hit Topmost(Vector2 screen)
     {
-        hits.Clear();
-        foreach (var c in Canvases) Collect(c.transform, screen);
-        if (hits.Count == 0) return default;
-        var (target, button) = hits[^1];
-        return new Hit(target, button);
-    }
-
-    void Collect(Transform t, Vector2 screen)
-    {
-        var go = t.gameObject;
-        if (!go.activeInHierarchy) return;
-        var rect = go.GetComponent<RectTransform>();
-        if (rect != null && go.GetComponent<Canvas>() == null)
-        {
-            Component? target = null;
-            var button = go.GetComponent<Button>();
-            if (button != null && button.isActiveAndEnabled) target = button;
-            else
-                foreach (var g in go.GetComponents<Graphic>())
-                    if (g.raycastTarget && g.isActiveAndEnabled) { target = g; break; }
-            if (target != null && rect.ContainsScreenPoint(screen))
-                hits.Add((target, target as Button ?? OwningButton(t)));
-        }
-        foreach (var child in t.Children) Collect(child, screen);
-    }
-
-    /// <summary>A press on a button's label or icon is a press on the button.</summary>
-    static Button? OwningButton(Transform t)
-    {
-        for (var p = t.parent; p != null; p = p.parent)
-            if (p.gameObject.GetComponent<Button>() is { } b && b.isActiveAndEnabled) return b;
-        return null;
+        queryHits.Build(Canvases);
+        return queryHits.Topmost(screen);
     }
 
     public readonly record struct Hit(Component? target, Button? button);

@@ -6,9 +6,12 @@ namespace Floe.Game;
 /// <summary>Cuts a clip outline out of one block's polygons.</summary>
 public static class BlockClip
 {
+    /// <summary>One clipper per thread, emptied before each block: it keeps its working storage from cut to cut.</summary>
+    [ThreadStatic] private static Clipper64? reused;
+
     /// <summary>
-    /// A fresh clipper per block keeps the polygons handed to the library small: the block's
-    /// polygons are the subject, the outline the clip, non-zero filling for both.
+    /// The clipper is emptied for every block, which keeps the polygons handed to the library
+    /// small: the block's polygons are the subject, the outline the clip, non-zero filling for both.
     /// The library truncates the intersection points it makes, so a point where the outline
     /// crosses a side of the block can land one unit beyond that side; such points are put back
     /// on the side (<paramref name="squareLower"/> … <paramref name="squareUpper"/> is the block's
@@ -16,7 +19,8 @@ public static class BlockClip
     /// </summary>
     public static Paths64 Difference(Paths64 blockPolygons, Path64 outline, IntPoint squareLower, IntPoint squareUpper)
     {
-        var clipper = new Clipper64();
+        var clipper = reused ??= new Clipper64();
+        clipper.Clear();
         clipper.AddSubject(blockPolygons);
         clipper.AddClip(outline);
         var result = new Paths64();

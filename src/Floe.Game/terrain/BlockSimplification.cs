@@ -52,7 +52,24 @@ public static class BlockSimplification
     /// <paramref name="b"/> that lie within the tolerance of the run's chord. The run is open: the
     /// polygon's closing segment is not considered and the run's end points always stay.
     /// </summary>
-    public static void RamerDouglasPeucker(List<IntPoint> inPolygon, int[] mask, int a, int b, ref int removeCount)
+    public static void RamerDouglasPeucker(List<IntPoint> inPolygon, int[] mask, int a, int b, ref int removeCount) =>
+        RamerDouglasPeucker(inPolygon, mask.AsSpan(), a, b, ref removeCount);
+
+    /// <summary>True when <see cref="Execute"/> would keep every point of <paramref name="polygon"/>.</summary>
+    public static bool KeepsEveryPoint(List<IntPoint> polygon)
+    {
+        int n = polygon.Count;
+        if (n < 2)
+            return false;
+        if (epsilon < 1)
+            return true;
+        Span<int> mask = n <= 256 ? stackalloc int[n] : new int[n];
+        int removeCount = 0;
+        RamerDouglasPeucker(polygon, mask, 0, n - 1, ref removeCount);
+        return removeCount == 0;
+    }
+
+    private static void RamerDouglasPeucker(List<IntPoint> inPolygon, Span<int> mask, int a, int b, ref int removeCount)
     {
         if (b - a < 2)
             return;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Clipper2Lib;
 
 namespace Floe.Game;
 
@@ -39,8 +40,39 @@ public static class SheetClip
                 var (lower, upper) = layout.Square(x, y);
                 var result = BlockClip.Difference(block.Polygons, outline, lower, upper);
                 layout.UpdateBlockBounds(x, y);
+                if (RebuildsTheSame(result, block.Polygons))
+                    continue;
                 block.UpdateGeometryWithMoreVertices(result, layout.width, layout.height, layout.depth);
             }
         }
+    }
+
+    /// <summary>
+    /// True when the clip left the block's polygons point for point as they were and simplifying
+    /// them again would remove nothing: the rebuild would make the very same mesh and colliders.
+    /// Most blocks a swept cut touches are like this (the circle it starts from was cut out by the
+    /// cut before), so skipping them spares their meshes, their colliders and their chunk.
+    /// </summary>
+    private static bool RebuildsTheSame(Paths64 clipped, Paths64 current)
+    {
+        if (clipped.Count != current.Count)
+            return false;
+        for (int p = 0; p < clipped.Count; p++)
+        {
+            Path64 a = clipped[p], b = current[p];
+            if (a.Count != b.Count)
+                return false;
+            for (int i = 0; i < a.Count; i++)
+            {
+                if (a[i] != b[i])
+                    return false;
+            }
+        }
+        foreach (Path64 polygon in clipped)
+        {
+            if (!BlockSimplification.KeepsEveryPoint(polygon))
+                return false;
+        }
+        return true;
     }
 }

@@ -90,6 +90,23 @@ public class InstantiateTests
     }
 
     [Fact]
+    public void AnEventRaisedBeforeItsObjectIsCopiedCallsEachCopysOwnTarget()
+    {
+        var (h, template, _) = Scene();
+        using var _ = h;
+        var source = template.GetComponent<Holder>()!;
+        source.Clicked.Invoke();
+        var first = Component.Instantiate(template).GetComponent<Holder>()!;
+        first.Clicked.Invoke();
+        var second = Component.Instantiate(first.gameObject).GetComponent<Holder>()!;
+        second.Clicked.Invoke();
+        second.Clicked.Invoke();
+        source.Clicked.Invoke();
+        // Each copy starts from the count it was copied with.
+        Assert.Equal((2, 2, 4), (source.Hits, first.Hits, second.Hits));
+    }
+
+    [Fact]
     public void ListsArraysAndRecordsAreCopiesNotShared()
     {
         var (h, template, _) = Scene();

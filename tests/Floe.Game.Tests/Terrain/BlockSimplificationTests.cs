@@ -49,6 +49,8 @@ public class BlockSimplificationTests
         var kept = BlockSimplification.Execute(polygon, new List<List<Vector2>>())!;
 
         Assert.Equal(expectedKept, kept.Length);
+        // The sheet's test for a block it need not rebuild agrees with the simplification itself.
+        Assert.Equal(kept.Length == polygon.Count, BlockSimplification.KeepsEveryPoint(polygon));
     }
 
     [Theory]
@@ -62,6 +64,7 @@ public class BlockSimplificationTests
         var kept = BlockSimplification.Execute(polygon, new List<List<Vector2>>());
 
         Assert.Equal(4, kept!.Length);
+        Assert.True(BlockSimplification.KeepsEveryPoint(polygon));
     }
 
     [Fact]

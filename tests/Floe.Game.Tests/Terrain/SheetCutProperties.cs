@@ -90,6 +90,52 @@ public class SheetCutProperties
         }, iter: 80);
     }
 
+    [Fact]
+    public void Blocks_a_cut_leaves_as_they_were_end_as_if_every_touched_block_were_rebuilt()
+    {
+        Gen.Select(GenSheetAndCuts, Gen.Float[0f, 5f]).Sample((sheetAndCuts, percent) =>
+        {
+            var (resolutionX, resolutionY, blockSize, cuts) = sheetAndCuts;
+            var sheet = new TestSheet(resolutionX, resolutionY, blockSize, percent);
+            var rebuilt = new TestSheet(resolutionX, resolutionY, blockSize, percent);
+
+            foreach (var capsule in Capsules(sheet, cuts))
+            {
+                sheet.Cut(capsule);
+                RebuildEveryTouchedBlock(rebuilt, capsule);
+                for (int i = 0; i < sheet.Blocks.Length; i++)
+                {
+                    BlockGeometry a = sheet.Blocks[i], b = rebuilt.Blocks[i];
+                    Assert.Equal(b.Polygons, a.Polygons);
+                    Assert.Equal(b.Vertices, a.Vertices);
+                    Assert.Equal(b.Uv, a.Uv);
+                    Assert.Equal(b.Triangles, a.Triangles);
+                    Assert.Equal(b.WallChains, a.WallChains);
+                }
+            }
+        }, iter: 60);
+    }
+
+    /// <summary>The cut as the sheet would make it if it rebuilt every block the overlap test accepts, changed or not.</summary>
+    private static void RebuildEveryTouchedBlock(TestSheet sheet, CapsuleCut cut)
+    {
+        var layout = sheet.Layout;
+        BlockSimplification.epsilon = layout.epsilon;
+        for (int x = 0; x < layout.resolutionX; x++)
+        {
+            for (int y = 0; y < layout.resolutionY; y++)
+            {
+                if (!cut.CheckBlockOverlapping(layout.BlockCentre(x, y), layout.blockSize))
+                    continue;
+                var block = sheet.Block(x, y);
+                var (lower, upper) = layout.Square(x, y);
+                var result = BlockClip.Difference(block.Polygons, cut.GetVertices(), lower, upper);
+                layout.UpdateBlockBounds(x, y);
+                block.UpdateGeometryWithMoreVertices(result, layout.width, layout.height, layout.depth);
+            }
+        }
+    }
+
     private static void AssertInsideOwnSquares(TestSheet sheet)
     {
         long s = sheet.Layout.blockSizeScaled;

@@ -8,6 +8,9 @@ internal static class Sat
     public static bool BoxBox(in BoxShape a, in BoxShape b)
     {
         var d = b.Center - a.Center;
+        // Balls inside the boxes that meet clearly: no axis can separate them (ice cubes flying in a heap).
+        float inner = 0.99f * (InnerRadius(a) + InnerRadius(b));
+        if (d.LengthSquared() < inner * inner) return true;
         for (int i = 0; i < 3; i++)
         {
             if (Separates(a.Axis(i), d, a, b)) return false;
@@ -17,6 +20,15 @@ internal static class Sat
             for (int j = 0; j < 3; j++)
                 if (Separates(Vector3.Cross(a.Axis(i), b.Axis(j)), d, a, b)) return false;
         return true;
+    }
+
+    /// <summary>The radius of a ball around the centre inside the box; none for a box sheared by its parents' scale.</summary>
+    static float InnerRadius(in BoxShape b)
+    {
+        const float Square = 1e-4f;
+        if (MathF.Abs(Vector3.Dot(b.AxisX, b.AxisY)) > Square || MathF.Abs(Vector3.Dot(b.AxisY, b.AxisZ)) > Square
+            || MathF.Abs(Vector3.Dot(b.AxisZ, b.AxisX)) > Square) return 0;
+        return MathF.Min(b.Half.X, MathF.Min(b.Half.Y, b.Half.Z));
     }
 
     static bool Separates(Vector3 axis, Vector3 d, in BoxShape a, in BoxShape b)
