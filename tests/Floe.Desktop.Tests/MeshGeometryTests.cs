@@ -58,4 +58,43 @@ public class MeshGeometryTests
             Assert.True(Vector3.Dot(face, part.Normals[a] + part.Normals[b] + part.Normals[c]) > 0, $"triangle {t / 3} faces inwards");
         }
     }
+    [Fact]
+    public void A_rebuild_that_copies_the_unchanged_members_from_the_last_merge_matches_merging_them_all_again()
+    {
+        using var harness = new Floe.Testing.GameHarness();
+        var ice = new Material(new Color(0.8f, 0.9f, 1)) { mainTextureScale = new Vector2(2, 1) };
+        var painted = new Material(new Color(1, 0.5f, 0.5f)) { vertexColors = true };
+        var wedge = Primitives.Cube.Copy();
+        wedge.colors = Enumerable.Repeat(new Color(0.5f, 1, 1), wedge.vertexCount).ToArray();
+        var mirrored = Matrix4x4.CreateScale(-1, 1, 1) * Matrix4x4.CreateTranslation(-3, 0, 0);
+        (Mesh Mesh, Material Material, Matrix4x4 Local)[] members =
+        [
+            (Primitives.Cube, ice, Matrix4x4.CreateTranslation(1, 0, 0)),
+            (Primitives.Cylinder, ice, Matrix4x4.CreateTranslation(2, 0, 0)),
+            (wedge, painted, mirrored),
+            (Primitives.Sphere, ice, Matrix4x4.CreateTranslation(0, 0, 5)),
+        ];
+        var last = new ChunkGeometry();
+        foreach (var (mesh, material, local) in members) last.Append(mesh, material, local);
+        var kept = new ChunkGeometry(0);
+        kept.CopyFrom(last);
+
+        // The second member changes to a mesh of another size; the others stay as they were.
+        members[1] = (Primitives.Capsule, ice, members[1].Local);
+        var rebuilt = new ChunkGeometry();
+        for (int i = 0; i < members.Length; i++)
+        {
+            if (i == 1) rebuilt.Append(members[i].Mesh, members[i].Material, members[i].Local);
+            else rebuilt.AppendMerged(kept, i);
+        }
+        var whole = new ChunkGeometry();
+        foreach (var (mesh, material, local) in members) whole.Append(mesh, material, local);
+
+        Assert.Equal(whole.MemberCount, rebuilt.MemberCount);
+        Assert.Equal(whole.Positions.ToArray(), rebuilt.Positions.ToArray());
+        Assert.Equal(whole.Normals.ToArray(), rebuilt.Normals.ToArray());
+        Assert.Equal(whole.Uvs.ToArray(), rebuilt.Uvs.ToArray());
+        Assert.Equal(whole.Colors.ToArray(), rebuilt.Colors.ToArray());
+        Assert.Equal(whole.Indices16().ToArray(), rebuilt.Indices16().ToArray());
+    }
 }

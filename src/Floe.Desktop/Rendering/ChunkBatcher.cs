@@ -9,7 +9,8 @@ namespace Floe.Desktop;
 /// local placement changes, or a member comes or goes. Material colour and tiling are baked into
 /// the vertices, so members with different colours still share a chunk. A rebuilt chunk is
 /// written into its GPU buffers in place while it fits them (they are made with room to grow), so a
-/// cut creates no GPU mesh and allocates nothing.
+/// cut creates no GPU mesh and allocates nothing; the members a cut did not change are copied
+/// from the chunk's last merge rather than placed again.
 /// </summary>
 sealed class ChunkBatcher : IDisposable
 {
@@ -24,6 +25,8 @@ sealed class ChunkBatcher : IDisposable
     {
         internal readonly List<Member> members = new();
         internal readonly List<Member> built = new();
+        /// <summary>The geometry of <see cref="built"/>, kept once the chunk has changed after its first build.</summary>
+        internal ChunkGeometry? kept;
         internal long lastSeen;
         internal int rebuildsInARow;
         public GpuMesh[] Parts { get; internal set; } = [];
@@ -148,12 +151,25 @@ sealed class ChunkBatcher : IDisposable
     const float Room = 1.5f;
     const int LeastRoom = 1024;
 
+    /// <summary>
+    /// Merges the chunk's members again: a member found unchanged in its place copies what the last
+    /// merge made of it, so a cut costs what it changed rather than the whole chunk.
+    /// </summary>
     void Rebuild(Chunk chunk)
     {
+        var previous = chunk.kept;
+        merged.Clear();
+        for (int i = 0; i < chunk.members.Count; i++)
+        {
+            var m = chunk.members[i];
+            if (previous != null && i < chunk.built.Count && chunk.built[i] == m) merged.AppendMerged(previous, i);
+            else merged.Append(m.Mesh, m.Material, m.Local);
+        }
+        // A chunk that changes after its first build (a sheet being carved) is likely to change
+        // again: it keeps a copy of its merge. Chunks that never change keep none.
+        if (chunk.built.Count > 0) (chunk.kept ??= new ChunkGeometry(merged.VertexCount)).CopyFrom(merged);
         chunk.built.Clear();
         chunk.built.AddRange(chunk.members);
-        merged.Clear();
-        foreach (var m in chunk.built) merged.Append(m.Mesh, m.Material, m.Local);
         chunk.LocalBounds = merged.Bounds();
         int vertices = merged.VertexCount, indices = merged.IndexCount;
         if (indices == 0)

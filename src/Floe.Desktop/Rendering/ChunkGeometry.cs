@@ -4,17 +4,29 @@ namespace Floe.Desktop;
 /// The merged geometry of a chunk's members, in the members' parent's space: each member's mesh
 /// placed by its local matrix, its material's colour (times the vertex colours when the material
 /// uses them) baked into the vertex colours and its tiling into the texture coordinates.
-/// One instance is reused for every chunk: its arrays only grow, so merging a chunk again after a
-/// cut allocates nothing once they have room.
+/// Its arrays only grow, so merging a chunk again after a cut allocates nothing once they have
+/// room; it remembers where each member went, so a member that did not change can be copied
+/// from an earlier merge instead of being placed again.
 /// </summary>
 sealed class ChunkGeometry
 {
-    Vector3[] positions = new Vector3[1024];
-    Vector3[] normals = new Vector3[1024];
-    Vector2[] uvs = new Vector2[1024];
-    uint[] colors = new uint[1024];
-    int[] triangles = new int[2048];
+    Vector3[] positions;
+    Vector3[] normals;
+    Vector2[] uvs;
+    uint[] colors;
+    int[] triangles;
     ushort[] indices = [];
+    /// <summary>Where each appended member's vertices and indices begin, in the order appended.</summary>
+    readonly List<(int Vertex, int Index)> starts = new();
+
+    public ChunkGeometry(int vertexCapacity = 1024)
+    {
+        positions = new Vector3[vertexCapacity];
+        normals = new Vector3[vertexCapacity];
+        uvs = new Vector2[vertexCapacity];
+        colors = new uint[vertexCapacity];
+        triangles = new int[2 * vertexCapacity];
+    }
 
     public int VertexCount { get; private set; }
     public int IndexCount { get; private set; }
@@ -32,7 +44,14 @@ sealed class ChunkGeometry
         return (merged.ToParts(), merged.Bounds());
     }
 
-    public void Clear() => VertexCount = IndexCount = 0;
+    public void Clear()
+    {
+        VertexCount = IndexCount = 0;
+        starts.Clear();
+    }
+
+    /// <summary>The members appended so far.</summary>
+    public int MemberCount => starts.Count;
 
     public Bounds Bounds() => MeshCache.BoundsOf(Positions);
 
@@ -49,6 +68,7 @@ sealed class ChunkGeometry
 
     public void Append(Mesh mesh, Material material, in Matrix4x4 local)
     {
+        starts.Add((VertexCount, IndexCount));
         var vertices = mesh.vertices;
         var source = mesh.triangles;
         if (vertices.Length == 0 || source.Length == 0) return;
@@ -82,6 +102,43 @@ sealed class ChunkGeometry
             triangles[at++] = first + source[mirrored ? t + 1 : t + 2];
         }
         IndexCount = at;
+    }
+
+    /// <summary>
+    /// Appends member <paramref name="member"/> of <paramref name="from"/> as it was merged there,
+    /// already placed, coloured and tiled: what a member that did not change costs in a rebuild.
+    /// </summary>
+    public void AppendMerged(ChunkGeometry from, int member)
+    {
+        var (firstVertex, firstIndex) = from.starts[member];
+        var (endVertex, endIndex) = member + 1 < from.starts.Count ? from.starts[member + 1] : (from.VertexCount, from.IndexCount);
+        int vertexCount = endVertex - firstVertex, indexCount = endIndex - firstIndex;
+        int at = VertexCount;
+        starts.Add((at, IndexCount));
+        Reserve(at + vertexCount, IndexCount + indexCount);
+        from.positions.AsSpan(firstVertex, vertexCount).CopyTo(positions.AsSpan(at));
+        from.normals.AsSpan(firstVertex, vertexCount).CopyTo(normals.AsSpan(at));
+        from.uvs.AsSpan(firstVertex, vertexCount).CopyTo(uvs.AsSpan(at));
+        from.colors.AsSpan(firstVertex, vertexCount).CopyTo(colors.AsSpan(at));
+        int shift = at - firstVertex;
+        for (int i = 0; i < indexCount; i++) triangles[IndexCount + i] = from.triangles[firstIndex + i] + shift;
+        VertexCount += vertexCount;
+        IndexCount += indexCount;
+    }
+
+    /// <summary>Makes this a copy of <paramref name="other"/>, members and all.</summary>
+    public void CopyFrom(ChunkGeometry other)
+    {
+        Clear();
+        Reserve(other.VertexCount, other.IndexCount);
+        other.Positions.CopyTo(positions);
+        other.Normals.CopyTo(normals);
+        other.Uvs.CopyTo(uvs);
+        other.Colors.CopyTo(colors);
+        other.triangles.AsSpan(0, other.IndexCount).CopyTo(triangles);
+        starts.AddRange(other.starts);
+        VertexCount = other.VertexCount;
+        IndexCount = other.IndexCount;
     }
 
     void Reserve(int vertexCount, int indexCount)

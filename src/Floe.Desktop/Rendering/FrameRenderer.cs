@@ -1,8 +1,8 @@
 namespace Floe.Desktop;
 
 /// <summary>
-/// Draws one picture of the game: the sky, the 3D view into the (possibly reduced) scene target,
-/// with the world labels in it, stretched over the window, then the UI at the window's own resolution.
+/// Draws one picture of the game: the 3D view with the world labels in it and the sky behind it,
+/// into the window (or a reduced scene target stretched over it), then the UI at the window's own resolution.
 /// </summary>
 sealed class FrameRenderer : IDisposable
 {
@@ -70,14 +70,17 @@ sealed class FrameRenderer : IDisposable
         times?.Collected();
 
         target.Begin();
-        SkyBackground.DrawSky(light, target.Width, target.Height);
+        SkyBackground.Clear(light);
         view.Begin();
         shader.SetFrame(light, view.Position);
-        materials.BeginFrame();
+        materials.BeginFrame(view);
         scene.DrawOpaque(frustum);
         sky.DrawWater(materials, view);
+        materials.End();
+        SkyBackground.DrawSky(light);
         billboards.DrawShadows(contents.Shadows, frustum);
         scene.DrawTransparent(frustum);
+        materials.End();
         billboards.DrawParticles(contents.Particles, view, frustum);
         Overlay?.Draw();
         labels.Draw(view);
@@ -85,7 +88,7 @@ sealed class FrameRenderer : IDisposable
         target.End();
         times?.Finish();
 
-        // The scene target covers the whole window: nothing to clear under it.
+        // A reduced picture covers the whole window when copied: nothing to clear under it.
         target.DrawToWindow(width, height);
         canvases.Draw(height);
         Overlay?.DrawLegend(height);
@@ -125,7 +128,6 @@ sealed class FrameRenderer : IDisposable
         scene.Dispose();
         sky.Dispose();
         target.Dispose();
-        materials.Dispose();
         shader.Dispose();
     }
 }

@@ -5,9 +5,10 @@ namespace Floe.Desktop;
 /// <summary>
 /// The one lit shader: a directional light, a sky/ground ambient, distance fog, optional vertex
 /// colour, texture × tint and texture tiling. Every vector uniform is in the engine's world space
-/// (the mirror into Raylib's view lives in the view matrix only).
+/// (the mirror into Raylib's view lives in the view matrix only). The draw uniforms are set while
+/// the shader is in use (see <see cref="MaterialBinder"/>).
 /// </summary>
-sealed class LitShader : IDisposable
+sealed unsafe class LitShader : IDisposable
 {
     const string VertexSource = """
         #version 330
@@ -67,7 +68,7 @@ sealed class LitShader : IDisposable
         }
         """;
 
-    readonly int tiling, tilingOffset, useVertexColor, unlit, lightDirection, lightColor, skyAmbient, groundAmbient,
+    readonly int mvp, matModel, matNormal, colDiffuse, tiling, tilingOffset, useVertexColor, unlit, lightDirection, lightColor, skyAmbient, groundAmbient,
         cameraPosition, fogColor, fogRange;
 
     public Shader Shader { get; }
@@ -77,6 +78,10 @@ sealed class LitShader : IDisposable
         Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
         // Raylib falls back to its default shader when ours does not compile.
         if (!Raylib.IsShaderValid(Shader) || Shader.Id == Rlgl.GetShaderIdDefault()) throw new InvalidOperationException("the lit shader did not compile (run with --verbose to see why)");
+        mvp = Location("mvp");
+        matModel = Location("matModel");
+        matNormal = Location("matNormal");
+        colDiffuse = Location("colDiffuse");
         tiling = Location("tiling");
         tilingOffset = Location("tilingOffset");
         useVertexColor = Location("useVertexColor");
@@ -88,7 +93,6 @@ sealed class LitShader : IDisposable
         cameraPosition = Location("cameraPosition");
         fogColor = Location("fogColor");
         fogRange = Location("fogRange");
-        SetSurface(new SurfaceOptions(Vector2.One, Vector2.Zero, VertexColors: false, Unlit: false));
     }
 
     int Location(string name) => Raylib.GetShaderLocation(Shader, name);
@@ -108,13 +112,30 @@ sealed class LitShader : IDisposable
     /// <summary>Values of one material, set before its draw calls.</summary>
     public void SetSurface(in SurfaceOptions surface)
     {
-        Raylib.SetShaderValue(Shader, tiling, surface.Tiling, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(Shader, tilingOffset, surface.Offset, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(Shader, useVertexColor, surface.VertexColors ? 1 : 0, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(Shader, unlit, surface.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
+        Set(tiling, surface.Tiling);
+        Set(tilingOffset, surface.Offset);
+        int vertexColors = surface.VertexColors ? 1 : 0;
+        Rlgl.SetUniform(useVertexColor, &vertexColors, (int)ShaderUniformDataType.Int, 1);
+        float flat = surface.Unlit ? 1f : 0f;
+        Rlgl.SetUniform(unlit, &flat, (int)ShaderUniformDataType.Float, 1);
+    }
+
+    /// <summary>The colour the material multiplies its texture by, in 0–1 RGBA.</summary>
+    public void SetTint(Vector4 color) => Rlgl.SetUniform(colDiffuse, &color, (int)ShaderUniformDataType.Vec4, 1);
+
+    /// <summary>Where the next mesh is drawn: its placement and its placement through the camera, both row-vector form.</summary>
+    public void SetPlacement(in Matrix4x4 model, in Matrix4x4 modelViewProjection)
+    {
+        // The shader multiplies column vectors: transposed; the normals go through the inverse transpose.
+        Rlgl.SetUniformMatrix(mvp, Matrix4x4.Transpose(modelViewProjection));
+        Rlgl.SetUniformMatrix(matModel, Matrix4x4.Transpose(model));
+        Matrix4x4.Invert(model, out var inverse);
+        Rlgl.SetUniformMatrix(matNormal, inverse);
     }
 
     void Set(int location, Vector3 v) => Raylib.SetShaderValue(Shader, location, v, ShaderUniformDataType.Vec3);
+
+    void Set(int location, Vector2 v) => Rlgl.SetUniform(location, &v, (int)ShaderUniformDataType.Vec2, 1);
 
     public void Dispose() => Raylib.UnloadShader(Shader);
 }

@@ -1,35 +1,54 @@
 namespace Floe.Desktop;
 
 /// <summary>
-/// The Raylib material every mesh is drawn with: the lit shader plus the colour and texture of the
-/// engine material being drawn. Binding again with the same values costs nothing.
+/// Draws meshes with the lit shader, the colour and texture of the engine material being drawn.
+/// The shader, the texture and each uniform are set only when they change, and stay bound from
+/// one draw to the next (Raylib's own mesh drawing binds and unbinds all of them for every mesh,
+/// which the software rasteriser pays for at every draw); <see cref="End"/> hands the state back
+/// before Raylib's own batches draw.
 /// </summary>
-sealed unsafe class MaterialBinder : IDisposable
+sealed unsafe class MaterialBinder
 {
     readonly LitShader shader;
-    RlMaterial material;
-    RlTexture white;
+    readonly uint white = Rlgl.GetTextureIdDefault();
+    Matrix4x4 viewProjection;
+    bool drawing;
+    uint texture;
+    uint? tint;
     SurfaceOptions? surface;
 
     public int DrawCalls { get; private set; }
     /// <summary>Triangles handed to the driver this frame.</summary>
     public int Triangles { get; private set; }
 
-    public MaterialBinder(LitShader shader)
-    {
-        this.shader = shader;
-        material = Raylib.LoadMaterialDefault();
-        material.Shader = shader.Shader;
-        white = new RlTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-    }
+    public MaterialBinder(LitShader shader) { this.shader = shader; }
 
-    public void BeginFrame() => DrawCalls = Triangles = 0;
+    /// <summary>Starts a frame seen through <paramref name="view"/>.</summary>
+    public void BeginFrame(in ViewProjection view)
+    {
+        DrawCalls = Triangles = 0;
+        viewProjection = view.View * view.Projection;
+    }
 
     /// <param name="texture">null draws the colour alone.</param>
     public void Bind(Color color, RlTexture? texture, in SurfaceOptions options)
     {
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(color);
-        material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture ?? white;
+        Begin();
+        uint id = texture?.Id ?? white;
+        if (id != this.texture)
+        {
+            this.texture = id;
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(id);
+        }
+        // The tint goes through bytes as Raylib's materials take it, so the colours stay as they were.
+        var rl = ToRl(color);
+        uint packed = (uint)(rl.R | rl.G << 8 | rl.B << 16 | rl.A << 24);
+        if (tint != packed)
+        {
+            tint = packed;
+            shader.SetTint(new Vector4(rl.R, rl.G, rl.B, rl.A) / 255f);
+        }
         if (surface == options) return;
         surface = options;
         shader.SetSurface(options);
@@ -38,21 +57,36 @@ sealed unsafe class MaterialBinder : IDisposable
     /// <param name="model">Object to engine world, row-vector form.</param>
     public void Draw(GpuMesh mesh, in Matrix4x4 model)
     {
-        Raylib.DrawMesh(mesh.Handle, material, Matrix4x4.Transpose(model));
+        if (!drawing) throw new InvalidOperationException("a mesh is drawn after Bind gives it its material");
+        shader.SetPlacement(model, model * viewProjection);
+        Rlgl.EnableVertexArray(mesh.Handle.VaoId);
+        Rlgl.DrawVertexArrayElements(0, mesh.IndexCount, null);
         DrawCalls++;
         Triangles += mesh.IndexCount / 3;
+    }
+
+    void Begin()
+    {
+        if (drawing) return;
+        drawing = true;
+        Rlgl.EnableShader(shader.Shader.Id);
+        texture = 0;
+    }
+
+    /// <summary>Unbinds what the draws bound, so Raylib's batches (sky, shadows, particles, labels, UI) find the state they expect.</summary>
+    public void End()
+    {
+        if (!drawing) return;
+        drawing = false;
+        Rlgl.DisableVertexArray();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
     }
 
     public static RlColor ToRl(Color c)
     {
         static byte B(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
         return new RlColor(B(c.r), B(c.g), B(c.b), B(c.a));
-    }
-
-    public void Dispose()
-    {
-        // The shader belongs to LitShader and the default texture to Raylib: free only the maps array.
-        Raylib.MemFree(material.Maps);
-        material.Maps = null;
     }
 }

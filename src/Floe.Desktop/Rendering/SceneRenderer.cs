@@ -2,8 +2,8 @@ namespace Floe.Desktop;
 
 /// <summary>
 /// Draws the active scene's mesh renderers: small static meshes merged by the chunk batcher,
-/// everything else one draw per mesh part, off-screen objects skipped, transparent surfaces last
-/// and back to front.
+/// moving copies of one small mesh and material merged afresh every frame, everything else one
+/// draw per mesh part, off-screen objects skipped, transparent surfaces last and back to front.
 /// </summary>
 sealed class SceneRenderer : IDisposable
 {
@@ -12,12 +12,13 @@ sealed class SceneRenderer : IDisposable
     /// <summary>Leaf meshes under one parent (or at the root of the scene, or copies of one small object) are merged once there are this many.</summary>
     const int SiblingsToMerge = 8;
 
-    readonly record struct Single(Mesh Mesh, Material Material, bool Lit, Matrix4x4 World, float Depth);
+    internal readonly record struct Single(Mesh Mesh, Material Material, bool Lit, Matrix4x4 World, float Depth);
 
     readonly MaterialBinder binder;
     readonly MeshCache meshes = new();
     readonly TextureCache textures = new();
     readonly ChunkBatcher batcher = new();
+    readonly CopyBatcher copies = new();
     readonly List<Single> opaque = new();
     readonly List<Single> transparent = new();
     readonly SceneContents contents;
@@ -44,6 +45,7 @@ sealed class SceneRenderer : IDisposable
         transparent.Clear();
         foreach (var item in contents.Renderers) Sort(item, view);
         batcher.EndCollecting();
+        copies.Collect(opaque);
     }
 
     void Sort(in SceneContents.RendererItem item, in ViewProjection view)
@@ -98,6 +100,13 @@ sealed class SceneRenderer : IDisposable
             binder.Bind(Color.white, texture, new SurfaceOptions(Vector2.One, Vector2.Zero, VertexColors: true, Unlit: !chunk.Key.Lit));
             foreach (var part in chunk.Parts) binder.Draw(part, model);
         }
+        foreach (var group in copies.Live)
+        {
+            if (!frustum.SeesBox(group.Bounds, Matrix4x4.Identity)) continue;
+            RlTexture? texture = group.Key.Material.mainTexture is Texture2D tex ? textures.Get(tex) : null;
+            binder.Bind(Color.white, texture, new SurfaceOptions(Vector2.One, Vector2.Zero, VertexColors: true, Unlit: !group.Key.Lit));
+            binder.Draw(group.Part!, Matrix4x4.Identity);
+        }
     }
 
     public void DrawTransparent(in Frustum frustum)
@@ -133,6 +142,7 @@ sealed class SceneRenderer : IDisposable
     public void ForgetScene()
     {
         batcher.Dispose();
+        copies.Dispose();
         meshes.Dispose();
         textures.Dispose();
     }
@@ -140,6 +150,7 @@ sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         batcher.Dispose();
+        copies.Dispose();
         meshes.Dispose();
         textures.Dispose();
     }

@@ -32,11 +32,39 @@ sealed class SkyBackground : IDisposable
         Colors: null,
         Indices: [0, 2, 1, 2, 3, 1]);
 
-    /// <summary>The gradient, drawn before the 3D view into a target of the given size.</summary>
-    public static void DrawSky(in SceneLighting light, int width, int height)
+    /// <summary>Clears the picture to the horizon's colour, before the 3D view.</summary>
+    public static void Clear(in SceneLighting light) => Raylib.ClearBackground(ToRl(light.Horizon));
+
+    /// <summary>
+    /// The gradient from the zenith at the top to the horizon at the bottom, drawn inside the 3D
+    /// view after everything opaque, on the far plane: the depth test leaves it only where nothing
+    /// else is, so pixels the land and the sea cover are not painted twice.
+    /// </summary>
+    public static void DrawSky(in SceneLighting light)
     {
-        Raylib.ClearBackground(ToRl(light.Horizon));
-        Raylib.DrawRectangleGradientV(0, 0, width, height, ToRl(light.Zenith), ToRl(light.Horizon));
+        Rlgl.DrawRenderBatchActive();
+        var projection = Rlgl.GetMatrixProjection();
+        var modelView = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableBackfaceCulling();
+        // Clip space: z = 1 is the far plane, which the cleared depth buffer holds where nothing was drawn.
+        Rlgl.Begin(DrawMode.Quads);
+        var top = ToRl(light.Zenith);
+        var bottom = ToRl(light.Horizon);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.Vertex3f(-1, 1, 1);
+        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, bottom.A);
+        Rlgl.Vertex3f(-1, -1, 1);
+        Rlgl.Vertex3f(1, -1, 1);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.Vertex3f(1, 1, 1);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        ViewProjection.CullEngineBackFaces();
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(modelView);
     }
 
     public void DrawWater(MaterialBinder materials, in ViewProjection view)

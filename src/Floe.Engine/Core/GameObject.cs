@@ -8,6 +8,8 @@ public sealed class GameObject
     internal bool activeInHierarchy_;
     internal bool destroyed;
     internal bool isTemplate;
+    /// <summary>Holds a rectangle, a graphic, a button or a canvas: its changes concern the UI.</summary>
+    internal bool isUiPart;
 
     public string name;
     public string tag = "Untagged";

@@ -52,6 +52,9 @@ public sealed partial class Runtime
     internal void ComponentAdded(Component c)
     {
         c.OnAdded();
+        var owner = c.gameObject_!;
+        if (c is RectTransform or Graphic or Button or Canvas) owner.isUiPart = true;
+        if (owner.isUiPart) UI.MarkChanged();
         if (c is not Behaviour b) return;
         b.callbacks = CallbackSets.Of(b.GetType());
         if ((b.callbacks & CallbackSet.Update) != 0) updateList.Add(b);
@@ -63,6 +66,7 @@ public sealed partial class Runtime
     internal void Reparent(Transform t, Transform? oldParent, Transform? newParent)
     {
         var go = t.gameObject;
+        if (go.isUiPart) UI.MarkChanged();
         if (oldParent != null) oldParent.RemoveChildInternal(t);
         else go.scene?.roots.Remove(go);
         if (newParent != null)
@@ -90,15 +94,35 @@ public sealed partial class Runtime
         bool want = go.activeSelf_ && parentActive && !go.isTemplate && !go.destroyed;
         if (want == go.activeInHierarchy_) return;
         go.activeInHierarchy_ = want;
-        foreach (var c in go.components.ToArray())
+        if (go.isUiPart) UI.MarkChanged();
+        // Callbacks may add components or children: those they add are not called here.
+        var components = Snapshot(go.components, out int count);
+        try
         {
-            if (c is not Behaviour b || b.destroyed) continue;
-            if (want) { if (go.activeInHierarchy_) Activate(b); }
-            else Deactivate(b);
+            for (int i = 0; i < count; i++)
+            {
+                if (components[i] is not Behaviour b || b.destroyed) continue;
+                if (want) { if (go.activeInHierarchy_) Activate(b); }
+                else Deactivate(b);
+            }
         }
+        finally { ArrayPool<Component>.Shared.Return(components, clearArray: true); }
         if (!want) Scheduler.StopAllOf(go);
-        foreach (var child in go.transform.children.ToArray())
-            Propagate(child.gameObject, go.activeInHierarchy_);
+        var children = Snapshot(go.transform.children, out count);
+        try
+        {
+            for (int i = 0; i < count; i++) Propagate(children[i].gameObject, go.activeInHierarchy_);
+        }
+        finally { ArrayPool<Transform>.Shared.Return(children, clearArray: true); }
+    }
+
+    /// <summary>A pooled copy of a list, for walking it while callbacks change it; give it back to the pool.</summary>
+    static T[] Snapshot<T>(List<T> list, out int count)
+    {
+        count = list.Count;
+        var copy = ArrayPool<T>.Shared.Rent(count);
+        list.CopyTo(copy);
+        return copy;
     }
 
     void Activate(Behaviour b)
@@ -129,6 +153,7 @@ public sealed partial class Runtime
 
     internal void BehaviourEnabledChanged(Behaviour b)
     {
+        if (b.gameObject_!.isUiPart) UI.MarkChanged();
         if (b.destroyed || suspendDepth > 0 || !b.gameObject_!.activeInHierarchy_) return;
         if (b.enabled) Activate(b); else Deactivate(b);
     }
@@ -189,9 +214,7 @@ public sealed partial class Runtime
         if (go.destroyed || !go.activeInHierarchy_) return;
         // The components as they were when the call began, since a callback may add or remove some
         // (and, leaving a trigger, bring a nested delivery).
-        int count = go.components.Count;
-        var snapshot = ArrayPool<Component>.Shared.Rent(count);
-        go.components.CopyTo(snapshot);
+        var snapshot = Snapshot(go.components, out int count);
         try
         {
             for (int i = 0; i < count; i++)
@@ -237,6 +260,7 @@ public sealed partial class Runtime
     internal void DestroyImmediate(GameObject go)
     {
         if (go.destroyed) return;
+        if (go.isUiPart) UI.MarkChanged();
         if (go.activeInHierarchy_)
         {
             go.activeSelf_ = false;
@@ -273,6 +297,7 @@ public sealed partial class Runtime
             Scheduler.ForgetOwner(b);
         }
         c.destroyed = true;
+        if (c.gameObject_.isUiPart) UI.MarkChanged();
         c.gameObject_.components.Remove(c);
         ComponentDestroyed?.Invoke(c);
         listsDirty = true;

@@ -3,10 +3,10 @@ namespace Floe.Engine;
 /// <summary>
 /// A collision shape on an object; a trigger reports overlaps instead of blocking. A collider takes
 /// part in physics while it is enabled on an active object. Its shape fields (and a mesh collider's
-/// mesh) are read when it is enabled, at the first step after, at every step after its transform
-/// changed, at every step while it is a trigger or lies near one, and whenever a query looks at it.
-/// A solid whose fields grow it while it is neither moved nor near a trigger keeps its old broad-phase
-/// cells until one of these happens.
+/// mesh) are read when it is enabled, at the first step after, at every step after its transform or
+/// its mesh changed, at every step while it is a trigger or its box touches a trigger's, and whenever
+/// a query looks at it. A solid whose fields grow it while it is neither moved nor touching a trigger
+/// keeps its old shape until one of these happens.
 /// </summary>
 public abstract class Collider : Behaviour
 {
@@ -91,6 +91,9 @@ public abstract class Collider : Behaviour
     }
 
     internal void ForgetShape() => builtForTransformVersion = -1;
+
+    /// <summary>The collider left its world (disabled, deactivated, destroyed): it lets go of what it watched.</summary>
+    internal virtual void LeftWorld() { }
 
     /// <summary>True when a shape field (or the mesh) differs from what the world shape was built from.</summary>
     internal abstract bool ShapeInputsChanged();

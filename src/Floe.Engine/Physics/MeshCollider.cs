@@ -15,6 +15,8 @@ public sealed class MeshCollider : Collider
     int builtVersion = -1;
 
     MeshFilter? filter;
+    Mesh? watched;
+    Action? meshChanged;
 
     /// <summary>The mesh the collider uses now.</summary>
     public Mesh? mesh => sharedMesh ?? Filter()?.mesh;
@@ -35,6 +37,7 @@ public sealed class MeshCollider : Collider
     internal override void BuildWorldShape(in Matrix4x4 localToWorld)
     {
         var m = mesh;
+        Watch(world != null ? m : null);
         builtMesh = m;
         builtVersion = m?.Version ?? -1;
         try
@@ -49,6 +52,19 @@ public sealed class MeshCollider : Collider
     }
 
     internal override Aabb ComputeWorldBounds() => shape.Bounds;
+
+    /// <summary>While in the world, a change of the mesh brings the collider up to date at the next step.</summary>
+    void Watch(Mesh? m)
+    {
+        if (m == watched) return;
+        if (watched != null) watched.Changed -= meshChanged;
+        watched = m is { isReadOnly: false } ? m : null;
+        if (watched == null) return;
+        meshChanged ??= () => world?.NoteChanged(this);
+        watched.Changed += meshChanged;
+    }
+
+    internal override void LeftWorld() => Watch(null);
 
     internal override bool RaycastShape(Vector3 origin, Vector3 dir, float maxDistance, ref RaycastHit hit)
     {

@@ -24,6 +24,9 @@ public sealed partial class PhysicsWorld
             {
                 if (other == trigger || other.world != this) continue;
                 if (other.registeredAsTrigger && other.id < trigger.id) continue;   // that trigger's own pass finds the pair
+                // Moves and mesh changes were brought up to date before the pass; a solid is read
+                // again only where its box touches the trigger's.
+                if (!trigger.worldBounds.Overlaps(other.worldBounds)) continue;
                 // No callback runs during this pass: a collider brought up to date once in the step stays so.
                 if (other.syncedAtStep != stepIndex && !Sync(other)) continue;
                 if (!trigger.worldBounds.Overlaps(other.worldBounds)) continue;

@@ -88,12 +88,19 @@ public sealed partial class PhysicsWorld
 
     void Unlist(Collider c)
     {
+        c.LeftWorld();
         if (c.watchedTransform != null && c.transformChanged != null) c.watchedTransform.Changed -= c.transformChanged;
         c.watchedTransform = null;
         grid.Remove(c);
         if (c.registeredAsTrigger) ListTrigger(c, false);
         c.registeredAsTrigger = false;
         c.world = null;
+    }
+
+    /// <summary>Something a collider is built from changed: it is brought up to date at the next step.</summary>
+    internal void NoteChanged(Collider c)
+    {
+        if (c.world == this) MarkChanged(c);
     }
 
     void MarkChanged(Collider c)

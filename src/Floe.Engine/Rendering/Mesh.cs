@@ -141,7 +141,11 @@ public sealed class Mesh
         if (isReadOnly)
             throw new InvalidOperationException($"mesh '{name}' is a shared primitive; make a copy with new Mesh(...) before changing it");
         Version++;
+        Changed?.Invoke();
     }
+
+    /// <summary>Raised whenever <see cref="Version"/> grows, so a collider built on the mesh need not poll it.</summary>
+    internal event Action? Changed;
 
     /// <summary>A full copy that can be changed freely.</summary>
     public Mesh Copy() => new(name)

@@ -122,19 +122,22 @@ public sealed class ParticleSystem : Behaviour
         }
         var gravity = new Vector3(0, -9.81f * gravityModifier, 0);
         if (simulationSpace == ParticleSimulationSpace.Local) gravity = Vector3.Transform(gravity, Quaternion.Inverse(transform.rotation));
-        for (int i = live.Count - 1; i >= 0; i--)
+        // The living keep their order; the spent ones (the oldest, at the front) go in one pass.
+        int kept = 0;
+        for (int i = 0; i < live.Count; i++)
         {
             var p = live[i];
             p.age += dt;
-            if (p.age >= p.lifetime) { live.RemoveAt(i); continue; }
+            if (p.age >= p.lifetime) continue;
             p.velocity += gravity * dt;
             p.position += p.velocity * dt;
             float k = p.age / p.lifetime;
             p.size = p.startSize * (1 + (endSizeFactor - 1) * k);
             p.color = p.startColor;
             p.color.a = p.startColor.a * (1 + (endAlphaFactor - 1) * k);
-            live[i] = p;
+            live[kept++] = p;
         }
+        live.RemoveRange(kept, live.Count - kept);
     }
 
     /// <summary>A particle's position in world space (local particles follow the object).</summary>

@@ -245,6 +245,7 @@ public sealed class RectTransform : RectLayout
 
     void ChangeLayout(Action change)
     {
+        gameObject_?.runtime.UI.MarkChanged();
         RefreshTree(transform, includeSelf: true);
         change();
         RefreshTree(transform, includeSelf: true);

@@ -50,14 +50,18 @@ public sealed class UIFocus
     /// Gathers this frame's reachable buttons. A focus that left them goes to the first one; so does
     /// one the player has not moved yet (a panel sliding in shows its close button before its actions).
     /// </summary>
-    internal void Refresh(UIHitList hits, int screenWidth, int screenHeight)
+    /// <param name="sameAsBefore">Nothing the buttons' reach depends on changed since the last call: the targets stand.</param>
+    internal void Refresh(UIHitList hits, int screenWidth, int screenHeight, bool sameAsBefore)
     {
-        targets.Clear();
-        reachable.Clear();
-        foreach (var b in hits.Buttons)
-            if (IsReachable(hits, b, screenWidth, screenHeight, out var centre)) reachable.Add((b, centre));
-        reachable.Sort(static (a, b) => ReadingOrder(a.centre, b.centre));
-        foreach (var (b, _) in reachable) targets.Add(b);
+        if (!sameAsBefore)
+        {
+            targets.Clear();
+            reachable.Clear();
+            foreach (var b in hits.Buttons)
+                if (IsReachable(hits, b, screenWidth, screenHeight, out var centre)) reachable.Add((b, centre));
+            reachable.Sort(static (a, b) => ReadingOrder(a.centre, b.centre));
+            foreach (var (b, _) in reachable) targets.Add(b);
+        }
         if (Focused != null && targets.Contains(Focused) && moved) return;
         Focused = FirstChoice();
         moved = false;

@@ -20,19 +20,48 @@ internal sealed class UIHitList
 
     readonly List<Entry> entries = new();
     readonly List<Button> buttons = new();
+    // What the list was built from, beyond what the UI's revision follows: the canvases in order
+    // and the flags level code may set on a graphic or a button at any time.
+    readonly List<Canvas> canvasesSeen = new();
+    readonly List<(Graphic graphic, bool raycastTarget)> graphicsSeen = new();
+    readonly List<bool> interactableSeen = new();
+    int builtAt = -1;
+
+    /// <summary>How many times the list was built: one who used it can tell whether it has changed since.</summary>
+    public int Builds { get; private set; }
 
     /// <summary>Every active button under the live canvases, in drawing order.</summary>
     public IReadOnlyList<Button> Buttons => buttons;
 
-    public void Build(ListView<Canvas> canvases)
+    /// <summary>Nothing the list was built from has changed since: the same revision of the UI, canvases and flags.</summary>
+    public bool IsCurrent(int revision, ListView<Canvas> canvases)
+    {
+        if (revision != builtAt || canvases.Count != canvasesSeen.Count) return false;
+        for (int i = 0; i < canvasesSeen.Count; i++)
+            if (canvases[i] != canvasesSeen[i]) return false;
+        foreach (var (g, raycast) in graphicsSeen)
+            if (g.raycastTarget != raycast) return false;
+        for (int i = 0; i < buttons.Count; i++)
+            if (buttons[i].interactable != interactableSeen[i]) return false;
+        return true;
+    }
+
+    public void Build(ListView<Canvas> canvases, int revision)
     {
         entries.Clear();
         buttons.Clear();
+        canvasesSeen.Clear();
+        graphicsSeen.Clear();
+        interactableSeen.Clear();
+        builtAt = revision;
+        Builds++;
         foreach (var c in canvases)
         {
+            canvasesSeen.Add(c);
             var t = c.transform;
             Collect(t, OwningButton(t));
         }
+        foreach (var b in buttons) interactableSeen.Add(b.interactable);
     }
 
     /// <summary>The topmost pointer target at a screen point and the button it belongs to.</summary>
@@ -69,6 +98,7 @@ internal sealed class UIHitList
                     buttons.Add(b);
                     break;
                 case Graphic g:
+                    graphicsSeen.Add((g, g.raycastTarget));
                     if (graphic == null && g.raycastTarget && g.isActiveAndEnabled) graphic = g;
                     break;
             }

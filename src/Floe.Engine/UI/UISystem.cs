@@ -22,9 +22,11 @@ public sealed class UISystem
     Button? hovered;
     readonly List<Joystick> joysticks = new();
     /// <summary>What the pointer meets this frame, gathered once for the focus and the pointer.</summary>
-    readonly UIHitList frameHits = new();
-    readonly UIHitList queryHits = new();
+    readonly UIHitList hits = new();
     readonly List<RectTransform> moved = new();
+    /// <summary>Grows whenever something under a canvas moves, comes, goes or is switched: what the pointer meets may differ.</summary>
+    int revision;
+    (int Width, int Height, int Builds) focusedFor = (0, 0, -1);
     long nextStamp;
     Button? pressed;
     Joystick? heldJoystick;
@@ -77,11 +79,19 @@ public sealed class UISystem
         a.sortingOrder != b.sortingOrder ? a.sortingOrder > b.sortingOrder : a.enableStamp > b.enableStamp;
 
     /// <summary>Something under a canvas came, went or changed its layout: the next <see cref="LayOut"/> walks the rectangles again.</summary>
-    internal void MarkLayoutDirty() => layoutDirty = true;
+    internal void MarkLayoutDirty()
+    {
+        layoutDirty = true;
+        revision++;
+    }
+
+    /// <summary>A part of the UI was switched on or off, added or destroyed.</summary>
+    internal void MarkChanged() => revision++;
 
     /// <summary>A rectangle's Transform moved: the next <see cref="LayOut"/> settles that rectangle alone.</summary>
     internal void MarkMoved(RectTransform rect)
     {
+        if (TakesPointer(rect.gameObject_!)) revision++;
         if (rect.awaitsLayout) return;
         rect.awaitsLayout = true;
         moved.Add(rect);
@@ -155,14 +165,34 @@ public sealed class UISystem
     internal void ProcessInput(InputState input)
     {
         LayOut();
-        frameHits.Build(Canvases);
-        Focus.Refresh(frameHits, runtime.Screen.Width, runtime.Screen.Height);
+        // The focus gathers its buttons afresh whenever the list was built again since it last did
+        // (a look at the screen earlier in this frame may have been the one to build it).
+        CurrentHits();
+        var focusedNow = (runtime.Screen.Width, runtime.Screen.Height, hits.Builds);
+        bool same = focusedFor == focusedNow;
+        focusedFor = focusedNow;
+        Focus.Refresh(hits, focusedNow.Width, focusedNow.Height, sameAsBefore: same);
         // While some button can take the focus, the arrows and the d-pad move it instead of walking.
         input.Settle(navigationTaken: Focus.Targets.Count > 0);
         foreach (var key in input.KeysPressed) Focus.Handle(key, Press);
         // A key may have pressed a button, and the button changed the screen.
-        if (input.KeysPressed.Count > 0) frameHits.Build(Canvases);
+        CurrentHits();
         ProcessPointer(input);
+    }
+
+    /// <summary>A button or a graphic that takes the pointer: where it is matters to what the pointer meets (a bobbing hint does not).</summary>
+    static bool TakesPointer(GameObject go)
+    {
+        foreach (var c in go.components)
+            if (c is Button || c is Graphic { raycastTarget: true }) return true;
+        return false;
+    }
+
+    /// <summary>Brings the list of what the pointer meets up to date.</summary>
+    void CurrentHits()
+    {
+        var canvases = Canvases;
+        if (!hits.IsCurrent(revision, canvases)) hits.Build(canvases, revision);
     }
 
     void ProcessPointer(InputState input)
@@ -190,7 +220,7 @@ public sealed class UISystem
             if (input.pointerHeld && !input.pointerDown) return;
         }
 
-        var top = frameHits.Topmost(point);
+        var top = hits.Topmost(point);
         UpdateHover(top);
 
         if (input.pointerDown)
@@ -277,8 +307,8 @@ public sealed class UISystem
     /// <summary>What the pointer meets at a screen point: the topmost pointer target and the button it belongs to.</summary>
     public Hit Topmost(Vector2 screen)
     {
-        queryHits.Build(Canvases);
-        return queryHits.Topmost(screen);
+        CurrentHits();
+        return hits.Topmost(screen);
     }
 
     public readonly record struct Hit(Component? target, Button? button);

@@ -111,6 +111,26 @@ public class TriggerEventTests
     }
 
     [Fact]
+    public void AMeshCarvedAwayWhollyAndGrownBackUnderAResidentTriggerEntersItAgain()
+    {
+        using var h = new GameHarness();
+        var log = new List<string>();
+        Mesh mesh = null!;
+        h.LoadScene("regrow", _ =>
+        {
+            mesh = TestMeshes.Grid(4, 1);
+            TestMeshes.MeshObject("Block", mesh, new Vector3(0, 0, -0.5f)).tag = "Ice";
+            Cutter(new Vector3(1.5f, 0, 0), log);
+        });
+        h.Step(3);
+        mesh.triangles = [];   // nothing left: the block's box is empty and touches nothing
+        h.Step(3);
+        mesh.triangles = TestMeshes.Grid(4, 1).triangles;
+        h.Step(3);
+        Assert.Equal(["Cutter enter Block:Ice", "Cutter exit Block:Ice", "Cutter enter Block:Ice"], log);
+    }
+
+    [Fact]
     public void SolidsCarriedIntoAResidentTriggerByTheirParentEnterIt()
     {
         using var h = new GameHarness();

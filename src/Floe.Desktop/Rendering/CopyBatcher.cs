@@ -1,0 +1,113 @@
+namespace Floe.Desktop;
+
+/// <summary>
+/// Copies of one small mesh with one material that are drawn on their own because they move (ice
+/// cubes flying into the trolley, spinning coins) go to the GPU together: merged in world space,
+/// with the material's colour and tiling baked in as the chunks have them, into one buffer with
+/// room to spare that is rewritten every frame, so a handful of copies costs one draw call.
+/// </summary>
+sealed class CopyBatcher : IDisposable
+{
+    /// <summary>Meshes with more vertices are drawn one by one: merging them every frame would cost more than the draws it saves.</summary>
+    public const int MostVertices = 600;
+    /// <summary>Fewer copies than this are drawn one by one.</summary>
+    const int FewestCopies = 2;
+    /// <summary>Frames a group keeps its buffer while it has too few copies, for copies that come back.</summary>
+    const int KeepUnusedFrames = 120;
+    const int LeastRoom = 1024;
+
+    public readonly record struct Key(Mesh Mesh, Material Material, bool Lit);
+
+    public sealed class Group
+    {
+        internal readonly List<Matrix4x4> placements = new();
+        internal long lastUsed;
+        public GpuMesh? Part { get; internal set; }
+        public Bounds Bounds { get; internal set; }
+        public required Key Key { get; init; }
+    }
+
+    readonly Dictionary<Key, Group> groups = new();
+    readonly List<Group> live = new();
+    readonly List<Key> gone = new();
+    readonly ChunkGeometry merged = new();
+    long frame;
+
+    /// <summary>The groups drawn this frame, each one draw of <see cref="Group.Part"/> in world space.</summary>
+    public ListView<Group> Live => new(live);
+
+    /// <summary>
+    /// Takes out of <paramref name="singles"/> every copy of a small mesh and material that appears
+    /// at least twice and merges each such set into its group's buffer; the rest stay in the list.
+    /// </summary>
+    public void Collect(List<SceneRenderer.Single> singles)
+    {
+        frame++;
+        live.Clear();
+        foreach (var s in singles)
+        {
+            if (s.Mesh.vertexCount > MostVertices) continue;
+            var key = new Key(s.Mesh, s.Material, s.Lit);
+            if (!groups.TryGetValue(key, out var group)) groups[key] = group = new Group { Key = key };
+            if (group.lastUsed != frame)
+            {
+                group.lastUsed = frame;
+                group.placements.Clear();
+            }
+            group.placements.Add(s.World);
+        }
+        int kept = 0;
+        for (int i = 0; i < singles.Count; i++)
+        {
+            var s = singles[i];
+            if (!Merges(new Key(s.Mesh, s.Material, s.Lit))) singles[kept++] = s;
+        }
+        singles.RemoveRange(kept, singles.Count - kept);
+        foreach (var group in groups.Values)
+            if (group.lastUsed == frame && group.placements.Count >= FewestCopies && Build(group)) live.Add(group);
+        DropUnused();
+    }
+
+    bool Merges(in Key key) => groups.TryGetValue(key, out var g) && g.lastUsed == frame && g.placements.Count >= FewestCopies;
+
+    bool Build(Group group)
+    {
+        merged.Clear();
+        var (mesh, material, _) = group.Key;
+        foreach (var world in group.placements)
+        {
+            if (merged.VertexCount + mesh.vertexCount > GpuMesh.MaxVertices) break;
+            merged.Append(mesh, material, world);
+        }
+        int vertices = merged.VertexCount, indices = merged.IndexCount;
+        if (indices == 0) return false;
+        if (group.Part is not { } part || !part.HasRoomFor(vertices, indices))
+        {
+            group.Part?.Dispose();
+            part = new GpuMesh(Math.Min(GpuMesh.MaxVertices, Math.Max(LeastRoom, 2 * vertices)), Math.Max(LeastRoom, 2 * indices));
+            group.Part = part;
+        }
+        part.Write(merged.Positions, merged.Normals, merged.Uvs, merged.Colors, merged.Indices16());
+        group.Bounds = merged.Bounds();
+        return true;
+    }
+
+    void DropUnused()
+    {
+        gone.Clear();
+        foreach (var (key, group) in groups)
+            if (frame - group.lastUsed > KeepUnusedFrames) gone.Add(key);
+        foreach (var key in gone)
+        {
+            groups[key].Part?.Dispose();
+            groups.Remove(key);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var group in groups.Values) group.Part?.Dispose();
+        groups.Clear();
+        live.Clear();
+    }
+}
