@@ -113,9 +113,10 @@ sealed class GameSession : IDisposable
     public void Quit()
     {
         quitRequested = true;
-        string frameHash = FrameHash.Of(Runtime);
+        // Taken before the quit callbacks change anything; only a recording keeps it.
+        string? frameHash = Recording == null ? null : FrameHash.Of(Runtime);
         Runtime.Quit();
-        SaveRecording(frameHash);
+        if (frameHash != null) SaveRecording(frameHash);
         // The game has told the player in play; the terminal hears it too, since nothing more will be tried.
         if (Runtime.Prefs.HasUnsavedChanges && Runtime.Prefs.FailureCause is { } cause)
             Console.Error.WriteLine(ProgramName.Error($"progress could not be saved: {cause}"));
