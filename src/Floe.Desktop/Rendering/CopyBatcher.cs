@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Floe.Desktop;
 
 /// <summary>
@@ -8,8 +10,11 @@ namespace Floe.Desktop;
 /// </summary>
 sealed class CopyBatcher : IDisposable
 {
-    /// <summary>Meshes with more vertices are drawn one by one: merging them every frame would cost more than the draws it saves.</summary>
-    public const int MostVertices = 600;
+    /// <summary>
+    /// Meshes with more vertices are drawn one by one: merging a copy costs about as much as a draw
+    /// once it has a few hundred vertices, and the merge is redone on every frame the copies move.
+    /// </summary>
+    public const int MostVertices = 128;
     /// <summary>Fewer copies than this are drawn one by one.</summary>
     const int FewestCopies = 2;
     /// <summary>Frames a group keeps its buffer while it has too few copies, for copies that come back.</summary>
@@ -21,6 +26,9 @@ sealed class CopyBatcher : IDisposable
     public sealed class Group
     {
         internal readonly List<Matrix4x4> placements = new();
+        /// <summary>What the buffer holds: the placements and the versions of the mesh and the material they were merged with.</summary>
+        internal readonly List<Matrix4x4> built = new();
+        internal int builtMeshVersion, builtMaterialVersion;
         internal long lastUsed;
         public GpuMesh? Part { get; internal set; }
         public Bounds Bounds { get; internal set; }
@@ -72,15 +80,27 @@ sealed class CopyBatcher : IDisposable
 
     bool Build(Group group)
     {
-        merged.Clear();
         var (mesh, material, _) = group.Key;
+        if (group.Part != null && mesh.Version == group.builtMeshVersion && material.Version == group.builtMaterialVersion
+            && CollectionsMarshal.AsSpan(group.placements).SequenceEqual(CollectionsMarshal.AsSpan(group.built)))
+            return true;
+        group.built.Clear();
+        group.built.AddRange(group.placements);
+        group.builtMeshVersion = mesh.Version;
+        group.builtMaterialVersion = material.Version;
+        merged.Clear();
         foreach (var world in group.placements)
         {
             if (merged.VertexCount + mesh.vertexCount > GpuMesh.MaxVertices) break;
             merged.Append(mesh, material, world);
         }
         int vertices = merged.VertexCount, indices = merged.IndexCount;
-        if (indices == 0) return false;
+        if (indices == 0)
+        {
+            group.Part?.Dispose();
+            group.Part = null;
+            return false;
+        }
         if (group.Part is not { } part || !part.HasRoomFor(vertices, indices))
         {
             group.Part?.Dispose();
