@@ -65,7 +65,7 @@ sealed class FrameRenderer : IDisposable
         var light = SceneLighting.From(runtime.RenderSettings);
         var view = CameraView(target.Width / (float)target.Height);
         var frustum = new Frustum(view.View * view.Projection);
-        scene.Collect(view);
+        scene.Collect(view, target.Height);
         labels.Prepare(contents.Labels, view, frustum, target.Height);
         times?.Collected();
 

@@ -24,6 +24,8 @@ sealed unsafe class GpuMesh : IDisposable
     public int IndexCount => mesh.TriangleCount * 3;
     public bool Dynamic { get; }
     public bool HasColors { get; }
+    /// <summary>No vertex colour is see-through (true for a mesh without colours).</summary>
+    public bool OpaqueColors { get; private set; } = true;
     public RlMesh Handle => mesh;
 
     /// <summary>GPU meshes made since a profile last read this (a profile's count per frame).</summary>
@@ -49,6 +51,7 @@ sealed unsafe class GpuMesh : IDisposable
         {
             mesh.AllocColors();
             geometry.Colors.AsSpan().CopyTo(new Span<uint>(mesh.Colors, mesh.VertexCount));
+            OpaqueColors = AllOpaque(geometry.Colors);
         }
         Raylib.UploadMesh(ref mesh, dynamic);
         ReleaseCpuCopies();
@@ -90,6 +93,15 @@ sealed unsafe class GpuMesh : IDisposable
         Write(RlMesh.VboIdIndexIndices, indices);
         usedVertices = n;
         mesh.TriangleCount = indices.Length / 3;
+        OpaqueColors = AllOpaque(colors);
+    }
+
+    /// <summary>True when every packed colour's alpha byte (the high one) is 255.</summary>
+    public static bool AllOpaque(ReadOnlySpan<uint> colors)
+    {
+        foreach (uint c in colors)
+            if (c < 0xFF00_0000u) return false;
+        return true;
     }
 
     /// <summary>True when <paramref name="geometry"/> can replace the buffers in place.</summary>
@@ -104,7 +116,11 @@ sealed unsafe class GpuMesh : IDisposable
         Write(RlMesh.VboIdIndexVertices, geometry.Positions.AsSpan());
         Write(RlMesh.VboIdIndexTexCoords, geometry.Uvs.AsSpan());
         Write(RlMesh.VboIdIndexNormals, geometry.Normals.AsSpan());
-        if (geometry.Colors != null) Write(RlMesh.VboIdIndexColors, geometry.Colors.AsSpan());
+        if (geometry.Colors != null)
+        {
+            Write(RlMesh.VboIdIndexColors, geometry.Colors.AsSpan());
+            OpaqueColors = AllOpaque(geometry.Colors);
+        }
         // UpdateMeshBuffer binds any buffer as vertex data; GL buffers are untyped, so this rewrites the indices too.
         Write(RlMesh.VboIdIndexIndices, geometry.Indices.AsSpan());
     }

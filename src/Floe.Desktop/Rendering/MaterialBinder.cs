@@ -5,7 +5,9 @@ namespace Floe.Desktop;
 /// The shader, the texture and each uniform are set only when they change, and stay bound from
 /// one draw to the next (Raylib's own mesh drawing binds and unbinds all of them for every mesh,
 /// which the software rasteriser pays for at every draw); <see cref="End"/> hands the state back
-/// before Raylib's own batches draw.
+/// before Raylib's own batches draw. A draw whose every fragment comes out opaque (an opaque tint,
+/// texture and vertex colours) is drawn without blending: the picture is the same, and blending
+/// is the dearest part of the software rasteriser's work on each pixel.
 /// </summary>
 sealed unsafe class MaterialBinder
 {
@@ -16,6 +18,9 @@ sealed unsafe class MaterialBinder
     uint texture;
     uint? tint;
     SurfaceOptions? surface;
+    /// <summary>The bound tint and texture leave every fragment opaque.</summary>
+    bool opaqueSurface;
+    bool blending = true;
 
     public int DrawCalls { get; private set; }
     /// <summary>Triangles handed to the driver this frame.</summary>
@@ -31,7 +36,8 @@ sealed unsafe class MaterialBinder
     }
 
     /// <param name="texture">null draws the colour alone.</param>
-    public void Bind(Color color, RlTexture? texture, in SurfaceOptions options)
+    /// <param name="opaqueTexture">Every texel of <paramref name="texture"/> has full alpha.</param>
+    public void Bind(Color color, RlTexture? texture, bool opaqueTexture, in SurfaceOptions options)
     {
         Begin();
         uint id = texture?.Id ?? white;
@@ -49,6 +55,7 @@ sealed unsafe class MaterialBinder
             tint = packed;
             shader.SetTint(new Vector4(rl.R, rl.G, rl.B, rl.A) / 255f);
         }
+        opaqueSurface = rl.A == 255 && (texture == null || opaqueTexture);
         if (surface == options) return;
         surface = options;
         shader.SetSurface(options);
@@ -58,11 +65,20 @@ sealed unsafe class MaterialBinder
     public void Draw(GpuMesh mesh, in Matrix4x4 model)
     {
         if (!drawing) throw new InvalidOperationException("a mesh is drawn after Bind gives it its material");
+        Blend(!opaqueSurface || (surface!.Value.VertexColors && !mesh.OpaqueColors));
         shader.SetPlacement(model, model * viewProjection);
         Rlgl.EnableVertexArray(mesh.Handle.VaoId);
         Rlgl.DrawVertexArrayElements(0, mesh.IndexCount, null);
         DrawCalls++;
         Triangles += mesh.IndexCount / 3;
+    }
+
+    void Blend(bool on)
+    {
+        if (blending == on) return;
+        blending = on;
+        if (on) Rlgl.EnableColorBlend();
+        else Rlgl.DisableColorBlend();
     }
 
     void Begin()
@@ -78,6 +94,7 @@ sealed unsafe class MaterialBinder
     {
         if (!drawing) return;
         drawing = false;
+        Blend(true);
         Rlgl.DisableVertexArray();
         Rlgl.ActiveTextureSlot(0);
         Rlgl.DisableTexture();

@@ -22,6 +22,9 @@ sealed class SceneRenderer : IDisposable
     readonly List<Single> opaque = new();
     readonly List<Single> transparent = new();
     readonly SceneContents contents;
+    /// <summary>Pixels a world unit covers at one unit in front of the camera, this frame.</summary>
+    float pixelsPerUnitAtOne;
+    ViewProjection view;
 
     public SceneRenderer(MaterialBinder binder, SceneContents contents)
     {
@@ -36,8 +39,11 @@ sealed class SceneRenderer : IDisposable
     public TextureCache Textures => textures;
 
     /// <summary>Sorts the renderers the walk found into merged chunks and single draws.</summary>
-    public void Collect(in ViewProjection view)
+    /// <param name="targetHeight">The height in pixels of the picture the view is drawn into.</param>
+    public void Collect(in ViewProjection view, int targetHeight)
     {
+        this.view = view;
+        pixelsPerUnitAtOne = targetHeight * 0.5f * view.Projection.M22;
         meshes.BeginFrame();
         textures.BeginFrame();
         batcher.BeginFrame();
@@ -97,14 +103,14 @@ sealed class SceneRenderer : IDisposable
             var model = chunk.Key.Parent?.localToWorldMatrix ?? Matrix4x4.Identity;
             if (chunk.Parts.Length == 0 || !frustum.SeesBox(chunk.LocalBounds, model)) continue;
             RlTexture? texture = chunk.Key.Texture is Texture2D tex ? textures.Get(tex) : null;
-            binder.Bind(Color.white, texture, new SurfaceOptions(Vector2.One, Vector2.Zero, VertexColors: true, Unlit: !chunk.Key.Lit));
+            binder.Bind(Color.white, texture, chunk.Key.Texture is { } t && textures.IsOpaque(t), new SurfaceOptions(Vector2.One, Vector2.Zero, VertexColors: true, Unlit: !chunk.Key.Lit));
             foreach (var part in chunk.Parts) binder.Draw(part, model);
         }
         foreach (var group in copies.Live)
         {
             if (!frustum.SeesBox(group.Bounds, Matrix4x4.Identity)) continue;
             RlTexture? texture = group.Key.Material.mainTexture is Texture2D tex ? textures.Get(tex) : null;
-            binder.Bind(Color.white, texture, new SurfaceOptions(Vector2.One, Vector2.Zero, VertexColors: true, Unlit: !group.Key.Lit));
+            binder.Bind(Color.white, texture, group.Key.Material.mainTexture is { } t && textures.IsOpaque(t), new SurfaceOptions(Vector2.One, Vector2.Zero, VertexColors: true, Unlit: !group.Key.Lit));
             binder.Draw(group.Part!, Matrix4x4.Identity);
         }
     }
@@ -117,10 +123,12 @@ sealed class SceneRenderer : IDisposable
 
     void DrawSingle(in Single s, in Frustum frustum)
     {
-        var (parts, bounds) = meshes.Get(s.Mesh);
+        // Chosen only here, as it is drawn: merged members and merged copies keep their full shape,
+        // since a change of detail would rebuild what they are merged into.
+        var (parts, bounds) = meshes.Get(DetailLevel.Pick(s.Mesh, s.World, view, pixelsPerUnitAtOne));
         if (parts.Length == 0 || !frustum.SeesBox(bounds, s.World)) return;
         RlTexture? texture = s.Material.mainTexture is Texture2D tex ? textures.Get(tex) : null;
-        binder.Bind(s.Material.color, texture, SurfaceOptions.Of(s.Material, s.Lit));
+        binder.Bind(s.Material.color, texture, s.Material.mainTexture is { } t && textures.IsOpaque(t), SurfaceOptions.Of(s.Material, s.Lit));
         // A mirroring placement turns the winding around: cull the other side for this draw.
         bool mirrored = s.World.GetDeterminant() < 0;
         if (mirrored) ViewProjection.CullEngineFrontFaces();

@@ -73,7 +73,7 @@ sealed class SkyBackground : IDisposable
         float x = MathF.Round(view.Position.X / RippleSize) * RippleSize;
         float z = MathF.Round(view.Position.Z / RippleSize) * RippleSize;
         var model = Matrix4x4.CreateScale(WaterSize, 1, WaterSize) * Matrix4x4.CreateTranslation(x, WaterLevel, z);
-        materials.Bind(WaterColor, ripples, new SurfaceOptions(new Vector2(WaterSize / RippleSize), Vector2.Zero, VertexColors: false, Unlit: false));
+        materials.Bind(WaterColor, ripples, opaqueTexture: true, new SurfaceOptions(new Vector2(WaterSize / RippleSize), Vector2.Zero, VertexColors: false, Unlit: false));
         materials.Draw(water, model);
     }
 

@@ -14,6 +14,8 @@ sealed unsafe class TextureCache : IDisposable
         public RlTexture texture;
         public TextureWrapMode wrap;
         public bool bilinear;
+        /// <summary>Every texel's alpha is 255: drawn over an opaque colour, it leaves nothing to blend.</summary>
+        public bool opaque;
         public long lastUsed;
     }
 
@@ -26,7 +28,8 @@ sealed unsafe class TextureCache : IDisposable
     {
         if (!entries.TryGetValue(texture, out var entry))
         {
-            entry = new Entry { version = texture.Version, texture = Upload(texture) };
+            byte[] rgba = ToRgba(texture);
+            entry = new Entry { version = texture.Version, texture = Upload(texture, rgba), opaque = AllOpaque(rgba) };
             entries[texture] = entry;
             ApplySampling(entry, texture, force: true);
         }
@@ -35,15 +38,25 @@ sealed unsafe class TextureCache : IDisposable
             entry.version = texture.Version;
             byte[] rgba = ToRgba(texture);
             fixed (byte* p = rgba) Raylib.UpdateTexture(entry.texture, p);
+            entry.opaque = AllOpaque(rgba);
         }
         ApplySampling(entry, texture, force: false);
         entry.lastUsed = frame;
         return entry.texture;
     }
 
-    static RlTexture Upload(Texture2D texture)
+    /// <summary>Whether every texel of <paramref name="texture"/> (fetched this frame with <see cref="Get"/>) is opaque.</summary>
+    public bool IsOpaque(Texture2D texture) => entries.TryGetValue(texture, out var entry) && entry.opaque;
+
+    static bool AllOpaque(byte[] rgba)
     {
-        byte[] rgba = ToRgba(texture);
+        for (int i = 3; i < rgba.Length; i += 4)
+            if (rgba[i] != 255) return false;
+        return true;
+    }
+
+    static RlTexture Upload(Texture2D texture, byte[] rgba)
+    {
         fixed (byte* p = rgba)
         {
             var image = new RlImage { Data = p, Width = texture.width, Height = texture.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };

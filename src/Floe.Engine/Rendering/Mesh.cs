@@ -30,6 +30,22 @@ public sealed class Mesh
 
     public void MarkDynamic() => isDynamic = true;
 
+    /// <summary>The same shape with fewer triangles, for a host to draw where this one is small on screen; null when there is none.</summary>
+    public Mesh? coarser { get; private set; }
+
+    /// <summary>The farthest, in this mesh's own units, that the surface of <see cref="coarser"/> lies from the true shape.</summary>
+    public float coarserError { get; private set; }
+
+    /// <param name="error">The farthest the coarser surface lies from the true shape, in this mesh's units.</param>
+    public void SetCoarser(Mesh mesh, float error)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        if (!(error >= 0) || !float.IsFinite(error)) throw new ArgumentOutOfRangeException(nameof(error), $"mesh '{name}': a coarser version's error is a distance, not {error}");
+        if (ReferenceEquals(mesh, this)) throw new ArgumentException($"mesh '{name}' cannot be its own coarser version", nameof(mesh));
+        coarser = mesh;
+        coarserError = error;
+    }
+
     public int vertexCount => vertices_.Length;
 
     /// <summary>Setting fewer vertices than the current triangles use clears the triangles: set them again.</summary>

@@ -107,6 +107,47 @@ public class MeshTests
         }
     }
 
+    [Theory]
+    [InlineData("Cylinder")]
+    [InlineData("Sphere")]
+    [InlineData("Capsule")]
+    [InlineData("Cone")]
+    public void RoundShapesCarryCoarserVersionsOfTheSameSizeWithinTheirError(string name)
+    {
+        var m = Primitives.ByName[name]();
+        int levels = 0;
+        for (var coarser = m.coarser; coarser != null; coarser = coarser.coarser) levels++;
+        Assert.True(levels >= 1, $"{name} has no coarser version");
+        for (var fine = m; fine.coarser is { } coarse; fine = coarse)
+        {
+            Assert.True(coarse.triangles.Length < fine.triangles.Length, $"{name}: a coarser version with {coarse.triangles.Length / 3} triangles against {fine.triangles.Length / 3}");
+            Assert.True((coarse.bounds.size - m.bounds.size).Length() < 1e-4f, $"{name} coarser size {coarse.bounds.size}");
+            Assert.True(coarse.isReadOnly, $"{name}: its coarser version can be changed");
+            Assert.True(fine.coarserError > 0 && fine.coarserError < 0.5f, $"{name} error {fine.coarserError}");
+            var t = coarse.triangles;
+            for (int i = 0; i < t.Length; i += 3)
+            {
+                var (a, b, c) = (coarse.vertices[t[i]], coarse.vertices[t[i + 1]], coarse.vertices[t[i + 2]]);
+                var face = Vector3.Cross(b - a, c - a);
+                if (face.LengthSquared() < 1e-12f) continue;
+                Assert.True(Vector3.Dot(face, (a + b + c) / 3) > 0, $"{name} coarser triangle {i / 3} faces inward");
+                // The middle of a sphere's facet is where it sinks deepest under the surface.
+                if (name == "Sphere")
+                    Assert.True(0.5f - ((a + b + c) / 3).Length() <= fine.coarserError, $"{name} facet {i / 3} lies deeper than its error {fine.coarserError}");
+            }
+        }
+    }
+
+    [Fact]
+    public void ACoarserVersionIsAnotherMeshWithAnHonestError()
+    {
+        var m = new Mesh("m");
+        Assert.Throws<ArgumentException>(() => m.SetCoarser(m, 0.1f));
+        Assert.Throws<ArgumentOutOfRangeException>(() => m.SetCoarser(new Mesh(), -1));
+        Assert.Throws<ArgumentOutOfRangeException>(() => m.SetCoarser(new Mesh(), float.NaN));
+        Assert.Null(Primitives.Sphere.Copy().coarser);
+    }
+
     [Fact]
     public void ThePlaneFacesUpAndTheQuadFacesTheViewerLookingAlongZ()
     {
