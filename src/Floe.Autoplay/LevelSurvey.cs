@@ -103,7 +103,24 @@ internal sealed class LevelSurvey
         // One look over the scene, listed kind by kind: keys, snowmen, coins, shoes.
         pickups.Clear();
         blades.Clear();
-        foreach (var b in runtime.FindObjectsOfType<Behaviour>())
+        if (runtime.Scenes.Active is { } scene)
+            foreach (var root in scene.RootObjects) LookAt(root.transform);
+        foreach (var snowman in snowmen) pickups.Add(new PickupView(PickupKind.Snowman, snowman, TriggerVolume.Of(snowman.gameObject)));
+        foreach (var coin in coins) pickups.Add(new PickupView(PickupKind.Coin, coin, TriggerVolume.Of(coin.gameObject)));
+        foreach (var shoe in shoes) pickups.Add(new PickupView(PickupKind.Shoe, shoe, TriggerVolume.Of(shoe.gameObject)));
+        snowmen.Clear();
+        coins.Clear();
+        shoes.Clear();
+    }
+
+    /// <summary>The active objects from <paramref name="t"/> down, parents first, as a search of the scene meets them.</summary>
+    void LookAt(Transform t)
+    {
+        var go = t.gameObject;
+        if (!go.activeInHierarchy) return;
+        foreach (var c in go.Components)
+        {
+            if (c is not Behaviour b || b.IsDestroyed) continue;
             switch (b)
             {
                 case Key key: pickups.Add(new PickupView(PickupKind.Key, key, TriggerVolume.Of(key.gameObject))); break;
@@ -112,12 +129,8 @@ internal sealed class LevelSurvey
                 case PowerShoe shoe: shoes.Add(shoe); break;
                 case GrassWaving blade when IsGrassLevel: blades.Add(blade); break;
             }
-        foreach (var snowman in snowmen) pickups.Add(new PickupView(PickupKind.Snowman, snowman, TriggerVolume.Of(snowman.gameObject)));
-        foreach (var coin in coins) pickups.Add(new PickupView(PickupKind.Coin, coin, TriggerVolume.Of(coin.gameObject)));
-        foreach (var shoe in shoes) pickups.Add(new PickupView(PickupKind.Shoe, shoe, TriggerVolume.Of(shoe.gameObject)));
-        snowmen.Clear();
-        coins.Clear();
-        shoes.Clear();
+        }
+        foreach (var child in t.Children) LookAt(child);
     }
 
     /// <summary>A blade the mower can still cut: shown and with its collider on.</summary>

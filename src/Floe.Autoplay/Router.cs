@@ -72,7 +72,7 @@ internal sealed class Router
     }
 
     /// <summary>Whether a walkable route leads from <paramref name="from"/> to within <paramref name="reach"/> of <paramref name="to"/>.</summary>
-    public bool CanReach(Vector3 from, Vector3 to, float reach) => navigation.CalculatePath(from, to, reach, scratch);
+    public bool CanReach(Vector3 from, Vector3 to, float reach) => navigation.CanReach(from, to, reach);
 
     /// <summary>Length of the walkable route, or infinity when there is none.</summary>
     public float RouteLength(Vector3 from, Vector3 to, float reach)

@@ -43,7 +43,9 @@ sealed class ChunkBatcher : IDisposable
     readonly Dictionary<Transform, Stillness> stillness = new(ReferenceEqualityComparer.Instance);
     long frame;
 
-    record struct Stillness(int Version, long Since, long Seen);
+    /// <param name="Since">The frame from which it has stood still (or counts as still).</param>
+    /// <param name="Changed">The frame its placement last changed.</param>
+    record struct Stillness(int Version, long Since, long Changed, long Seen);
 
     /// <summary>Frames an empty chunk keeps its buffers, for members that come back (a moved prop that stands still again).</summary>
     const int KeepUnusedFrames = 120;
@@ -119,8 +121,10 @@ sealed class ChunkBatcher : IDisposable
     public bool IsStill(Transform t)
     {
         int version = t.Version;
-        if (!stillness.TryGetValue(t, out var s)) s = new Stillness(version, frame - StillFrames, frame);
-        else if (s.Version != version) s = new Stillness(version, frame, frame);
+        if (!stillness.TryGetValue(t, out var s)) s = new Stillness(version, frame - StillFrames, frame - StillFrames, frame);
+        // One change after a rest (a height set once, a prop put down) is no motion: only a second
+        // change soon after the last one makes it a mover.
+        else if (s.Version != version) s = new Stillness(version, frame - s.Changed < StillFrames ? frame : s.Since, frame, frame);
         else s = s with { Seen = frame };
         stillness[t] = s;
         return frame - s.Since >= StillFrames;

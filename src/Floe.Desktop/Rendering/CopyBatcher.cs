@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 namespace Floe.Desktop;
 
 /// <summary>
-/// Copies of one small mesh with one material that are drawn on their own because they move (ice
+/// Copies of one small mesh with one texture that are drawn on their own because they move (ice
 /// cubes flying into the trolley, spinning coins) go to the GPU together: merged in world space,
 /// with the material's colour and tiling baked in as the chunks have them, into one buffer with
 /// room to spare that is rewritten every frame, so a handful of copies costs one draw call.
@@ -21,14 +21,17 @@ sealed class CopyBatcher : IDisposable
     const int KeepUnusedFrames = 120;
     const int LeastRoom = 1024;
 
-    public readonly record struct Key(Mesh Mesh, Material Material, bool Lit);
+    /// <summary>Copies of one mesh with one texture share a group: each copy's colour and tiling are baked into its vertices.</summary>
+    public readonly record struct Key(Mesh Mesh, Texture2D? Texture, bool Lit);
+
+    internal readonly record struct Placement(Matrix4x4 World, Material Material, int MaterialVersion);
 
     public sealed class Group
     {
-        internal readonly List<Matrix4x4> placements = new();
-        /// <summary>What the buffer holds: the placements and the versions of the mesh and the material they were merged with.</summary>
-        internal readonly List<Matrix4x4> built = new();
-        internal int builtMeshVersion, builtMaterialVersion;
+        internal readonly List<Placement> placements = new();
+        /// <summary>What the buffer holds: the placements (with their materials' versions) and the version of the mesh they were merged with.</summary>
+        internal readonly List<Placement> built = new();
+        internal int builtMeshVersion;
         internal long lastUsed;
         public GpuMesh? Part { get; internal set; }
         public Bounds Bounds { get; internal set; }
@@ -45,7 +48,7 @@ sealed class CopyBatcher : IDisposable
     public ListView<Group> Live => new(live);
 
     /// <summary>
-    /// Takes out of <paramref name="singles"/> every copy of a small mesh and material that appears
+    /// Takes out of <paramref name="singles"/> every copy of a small mesh and texture that appears
     /// at least twice and merges each such set into its group's buffer; the rest stay in the list.
     /// </summary>
     public void Collect(List<SceneRenderer.Single> singles)
@@ -55,20 +58,20 @@ sealed class CopyBatcher : IDisposable
         foreach (var s in singles)
         {
             if (s.Mesh.vertexCount > MostVertices) continue;
-            var key = new Key(s.Mesh, s.Material, s.Lit);
+            var key = new Key(s.Mesh, s.Material.mainTexture, s.Lit);
             if (!groups.TryGetValue(key, out var group)) groups[key] = group = new Group { Key = key };
             if (group.lastUsed != frame)
             {
                 group.lastUsed = frame;
                 group.placements.Clear();
             }
-            group.placements.Add(s.World);
+            group.placements.Add(new Placement(s.World, s.Material, s.Material.Version));
         }
         int kept = 0;
         for (int i = 0; i < singles.Count; i++)
         {
             var s = singles[i];
-            if (!Merges(new Key(s.Mesh, s.Material, s.Lit))) singles[kept++] = s;
+            if (!Merges(new Key(s.Mesh, s.Material.mainTexture, s.Lit))) singles[kept++] = s;
         }
         singles.RemoveRange(kept, singles.Count - kept);
         foreach (var group in groups.Values)
@@ -80,19 +83,18 @@ sealed class CopyBatcher : IDisposable
 
     bool Build(Group group)
     {
-        var (mesh, material, _) = group.Key;
-        if (group.Part != null && mesh.Version == group.builtMeshVersion && material.Version == group.builtMaterialVersion
+        var mesh = group.Key.Mesh;
+        if (group.Part != null && mesh.Version == group.builtMeshVersion
             && CollectionsMarshal.AsSpan(group.placements).SequenceEqual(CollectionsMarshal.AsSpan(group.built)))
             return true;
         group.built.Clear();
         group.built.AddRange(group.placements);
         group.builtMeshVersion = mesh.Version;
-        group.builtMaterialVersion = material.Version;
         merged.Clear();
-        foreach (var world in group.placements)
+        foreach (var p in group.placements)
         {
             if (merged.VertexCount + mesh.vertexCount > GpuMesh.MaxVertices) break;
-            merged.Append(mesh, material, world);
+            merged.Append(mesh, p.Material, p.World);
         }
         int vertices = merged.VertexCount, indices = merged.IndexCount;
         if (indices == 0)

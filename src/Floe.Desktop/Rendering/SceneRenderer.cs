@@ -109,8 +109,8 @@ sealed class SceneRenderer : IDisposable
         foreach (var group in copies.Live)
         {
             if (!frustum.SeesBox(group.Bounds, Matrix4x4.Identity)) continue;
-            RlTexture? texture = group.Key.Material.mainTexture is Texture2D tex ? textures.Get(tex) : null;
-            binder.Bind(Color.white, texture, group.Key.Material.mainTexture is { } t && textures.IsOpaque(t), new SurfaceOptions(Vector2.One, Vector2.Zero, VertexColors: true, Unlit: !group.Key.Lit));
+            RlTexture? texture = group.Key.Texture is Texture2D tex ? textures.Get(tex) : null;
+            binder.Bind(Color.white, texture, group.Key.Texture is { } t && textures.IsOpaque(t), new SurfaceOptions(Vector2.One, Vector2.Zero, VertexColors: true, Unlit: !group.Key.Lit));
             binder.Draw(group.Part!, Matrix4x4.Identity);
         }
     }

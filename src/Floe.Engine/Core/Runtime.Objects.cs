@@ -96,7 +96,7 @@ public sealed partial class Runtime
         go.activeInHierarchy_ = want;
         if (go.isUiPart) UI.MarkChanged();
         // Callbacks may add components or children: those they add are not called here.
-        var components = Snapshot(go.components, out int count);
+        var components = ListSnapshot.Take(go.components, out int count);
         try
         {
             for (int i = 0; i < count; i++)
@@ -106,24 +106,16 @@ public sealed partial class Runtime
                 else Deactivate(b);
             }
         }
-        finally { ArrayPool<Component>.Shared.Return(components, clearArray: true); }
+        finally { ListSnapshot.Return(components); }
         if (!want) Scheduler.StopAllOf(go);
-        var children = Snapshot(go.transform.children, out count);
+        var children = ListSnapshot.Take(go.transform.children, out count);
         try
         {
             for (int i = 0; i < count; i++) Propagate(children[i].gameObject, go.activeInHierarchy_);
         }
-        finally { ArrayPool<Transform>.Shared.Return(children, clearArray: true); }
+        finally { ListSnapshot.Return(children); }
     }
 
-    /// <summary>A pooled copy of a list, for walking it while callbacks change it; give it back to the pool.</summary>
-    static T[] Snapshot<T>(List<T> list, out int count)
-    {
-        count = list.Count;
-        var copy = ArrayPool<T>.Shared.Rent(count);
-        list.CopyTo(copy);
-        return copy;
-    }
 
     void Activate(Behaviour b)
     {
@@ -214,7 +206,7 @@ public sealed partial class Runtime
         if (go.destroyed || !go.activeInHierarchy_) return;
         // The components as they were when the call began, since a callback may add or remove some
         // (and, leaving a trigger, bring a nested delivery).
-        var snapshot = Snapshot(go.components, out int count);
+        var snapshot = ListSnapshot.Take(go.components, out int count);
         try
         {
             for (int i = 0; i < count; i++)
@@ -224,7 +216,7 @@ public sealed partial class Runtime
                 catch (Exception e) { ReportFault(b, enter ? "OnTriggerEnter" : "OnTriggerExit", e); }
             }
         }
-        finally { ArrayPool<Component>.Shared.Return(snapshot, clearArray: true); }
+        finally { ListSnapshot.Return(snapshot); }
     }
 
     // ---- destruction ----
@@ -238,14 +230,27 @@ public sealed partial class Runtime
     {
         if (pendingDestroys.Count > 0)
         {
+            // The due ones leave the list first (in order, the rest keep theirs): a destroy called
+            // by an OnDestroy waits for the next frame's end.
             double now = Clock.sceneTime + 1e-9;
-            var due = pendingDestroys.Where(p => p.dueAt <= now).ToList();
-            pendingDestroys.RemoveAll(p => p.dueAt <= now);
-            foreach (var (target, _) in due)
+            var due = ArrayPool<object>.Shared.Rent(pendingDestroys.Count);
+            int dueCount = 0, kept = 0;
+            for (int i = 0; i < pendingDestroys.Count; i++)
             {
-                if (target is GameObject go) DestroyImmediate(go);
-                else if (target is Component c) DestroyImmediate(c);
+                var p = pendingDestroys[i];
+                if (p.dueAt <= now) due[dueCount++] = p.target;
+                else pendingDestroys[kept++] = p;
             }
+            pendingDestroys.RemoveRange(kept, pendingDestroys.Count - kept);
+            try
+            {
+                for (int i = 0; i < dueCount; i++)
+                {
+                    if (due[i] is GameObject go) DestroyImmediate(go);
+                    else if (due[i] is Component c) DestroyImmediate(c);
+                }
+            }
+            finally { ArrayPool<object>.Shared.Return(due, clearArray: true); }
         }
         if (listsDirty)
         {

@@ -29,7 +29,7 @@ internal sealed class NavPathfinder
     /// <summary>The corners from <paramref name="start"/> to <paramref name="goal"/> (both on the surface), or null when they are not connected.</summary>
     public List<Vector3>? FindPath(Vector3 start, int startCell, Vector3 goal, int goalCell)
     {
-        if (grid.Region[startCell] == 0 || grid.Region[startCell] != grid.Region[goalCell]) return null;
+        if (!Connects(startCell, goalCell)) return null;
         var cells = SearchCells(startCell, goalCell);
         if (cells == null) return null;
         var points = new List<Vector3>(cells.Count + 1) { start };
@@ -37,6 +37,9 @@ internal sealed class NavPathfinder
         points.Add(goal);
         return Smooth(points);
     }
+
+    /// <summary>The two cells are walkable and reach each other: the search between them finds a path.</summary>
+    public bool Connects(int startCell, int goalCell) => grid.Region[startCell] != 0 && grid.Region[startCell] == grid.Region[goalCell];
 
     List<int>? SearchCells(int startCell, int goalCell)
     {

@@ -70,15 +70,33 @@ public sealed class NavigationWorld
         return true;
     }
 
+    /// <summary>
+    /// Whether <see cref="CalculatePath"/> would find a path, without planning it: both ends lie on
+    /// one surface, in one group of cells that reach each other.
+    /// </summary>
+    public bool CanReach(Vector3 from, Vector3 to, float reach)
+    {
+        if (!Sample(from, float.PositiveInfinity, out var start)) return false;
+        if (!Sample(to, reach, out var goal, start.Surface)) return false;
+        return start.Surface.pathfinder is { } finder && finder.Connects(start.Cell, goal.Cell);
+    }
+
     /// <summary>After LateUpdate, before the cameras are placed and the frame is drawn: agents that left the walkable surface are put back on it.</summary>
     internal void KeepAgentsOnSurface()
     {
         if (agents.Count == 0) return;
-        foreach (var agent in agents.ToArray())
+        // The agents as they were: one may switch another on or off.
+        var snapshot = ListSnapshot.Take(agents, out int count);
+        try
         {
-            if (!agent.isActiveAndEnabled) continue;
-            try { agent.KeepOnSurface(); }
-            catch (Exception e) { runtime.ReportFault(agent, "navigation", e); }
+            for (int i = 0; i < count; i++)
+            {
+                var agent = snapshot[i];
+                if (!agent.isActiveAndEnabled) continue;
+                try { agent.KeepOnSurface(); }
+                catch (Exception e) { runtime.ReportFault(agent, "navigation", e); }
+            }
         }
+        finally { ListSnapshot.Return(snapshot); }
     }
 }

@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Reflection;
 
 namespace Floe.Engine;
@@ -18,9 +17,7 @@ public sealed class LevelEvent
     public void Invoke()
     {
         // The listeners as they were when the event was raised: one may add or remove others.
-        int count = listeners.Count;
-        var snapshot = ArrayPool<LevelEventListener>.Shared.Rent(count);
-        listeners.CopyTo(snapshot);
+        var snapshot = ListSnapshot.Take(listeners, out int count);
         try
         {
             for (int i = 0; i < count; i++)
@@ -29,7 +26,7 @@ public sealed class LevelEvent
                 if (!l.target.IsDestroyed) l.Call();
             }
         }
-        finally { ArrayPool<LevelEventListener>.Shared.Return(snapshot, clearArray: true); }
+        finally { ListSnapshot.Return(snapshot); }
     }
 }
 
