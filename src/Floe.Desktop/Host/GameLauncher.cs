@@ -22,6 +22,9 @@ static class GameLauncher
     static int RunGame(LaunchOptions options, string data)
     {
         var scenes = GameScenes.Open(SceneFolder.Default);
+        // The first scene's file is read on a worker thread meanwhile: while the window opens, or
+        // while the runtime is made.
+        scenes.PrepareAhead(options.Level ?? 0);
         if (options.Headless)
         {
             using var headless = new GameSession(options, data, scenes, screen: null);
@@ -31,10 +34,12 @@ static class GameLauncher
         // The window opens where the settings left it, before the game's log is open.
         var settingsLog = new DeferredLog();
         var settings = LiveSettings.Open(data, settingsLog.Write);
+        // What needs no window is begun on worker threads while the window opens.
+        FontLibrary.FindAhead();
+        ShapeMasks.PaintAhead();
+        var sounds = SoundPreparation.Start(data);
         using var window = GameWindow.Open(options.Verbose, settings.Current, options.WindowSize);
         if (window == null) return ExitCodes.Failure;
-        // Once the window is open: the display check and the window's start-up keep the machine to themselves.
-        var sounds = SoundPreparation.Start(data);
         using var session = new GameSession(options, data, scenes, window.Size, settings, settingsLog);
         using var quitSignals = new QuitSignals(session.RequestQuit);
         try { return window.Run(session); }

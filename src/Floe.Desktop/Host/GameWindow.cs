@@ -38,6 +38,7 @@ sealed class GameWindow : IDisposable
     FrameProfile? profile;
     double presentSeconds;
     HudLayoutReport? hudLayout;
+    SceneSwapFrame swapFrame = null!;
 
     GameWindow() { }
 
@@ -82,6 +83,7 @@ sealed class GameWindow : IDisposable
         sound = new SoundSwitch(Runtime.Prefs, Runtime.Audio, () => LevelMusic.StartIfSkipped(Runtime));
         Runtime.Input.Source = session.Recorded(session.Autoplay is { } driver ? new AutoplayTakeover(input, driver) : input);
         Runtime.Draw = _ => DrawFrame();
+        swapFrame = new SceneSwapFrame(Runtime.Scenes);
         settingsMenu = new SettingsMenu(new SettingsPage(session.Settings));
         windowSettings = new WindowSettings(session.Settings);
         session.Settings.Changed += _ => frozen.Forget();
@@ -264,6 +266,13 @@ sealed class GameWindow : IDisposable
     /// <summary>One picture: the 3D view, the UI, the pause menu; then a pending screenshot.</summary>
     void DrawFrame()
     {
+        var step = screenshotPath == null ? swapFrame.Next() : SceneSwapFrame.Step.Draw;
+        if (step != SceneSwapFrame.Step.Draw)
+        {
+            if (step == SceneSwapFrame.Step.PreparePicture) renderer!.Prepare();
+            presentSeconds = 0;
+            return;
+        }
         Raylib.BeginDrawing();
         renderer!.Draw();
         if (paused) frozen.Capture(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -290,6 +299,7 @@ sealed class GameWindow : IDisposable
         long presentStart = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
         presentSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(presentStart).TotalSeconds;
+        swapFrame.Presented();
         // Ending the picture polled the window's events: keep what that poll saw.
         recorder.Capture();
     }

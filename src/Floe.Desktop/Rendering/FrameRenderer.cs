@@ -60,13 +60,7 @@ sealed class FrameRenderer : IDisposable
         var times = Times;
         times?.BeginFrame();
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
-        target.Fit(width, height, ResolutionScale());
-        contents.Collect(runtime.Scenes.Active);
-        var light = SceneLighting.From(runtime.RenderSettings);
-        var view = CameraView(target.Width / (float)target.Height);
-        var frustum = new Frustum(view.View * view.Projection);
-        scene.Collect(view, target.Height);
-        labels.Prepare(contents.Labels, view, frustum, target.Height);
+        var (light, view, frustum) = Collect(width, height);
         times?.Collected();
 
         target.Begin();
@@ -95,6 +89,32 @@ sealed class FrameRenderer : IDisposable
         times?.Finish();
         scene.EndFrame();
         labels.EndFrame();
+    }
+
+    /// <summary>
+    /// Makes what the next picture needs (merged chunks, their GPU meshes, label pictures) and draws
+    /// nothing: a frame that keeps the window's last picture can take this dear part of a new
+    /// scene's first picture off the frame that draws it.
+    /// </summary>
+    public void Prepare()
+    {
+        Times?.BeginFrame();
+        Collect(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Times?.Collected();
+        scene.EndFrame();
+        labels.EndFrame();
+    }
+
+    (SceneLighting Light, ViewProjection View, Frustum Frustum) Collect(int width, int height)
+    {
+        target.Fit(width, height, ResolutionScale());
+        contents.Collect(runtime.Scenes.Active);
+        var light = SceneLighting.From(runtime.RenderSettings);
+        var view = CameraView(target.Width / (float)target.Height);
+        var frustum = new Frustum(view.View * view.Projection);
+        scene.Collect(view, target.Height);
+        labels.Prepare(contents.Labels, view, frustum, target.Height);
+        return (light, view, frustum);
     }
 
     /// <summary>

@@ -22,11 +22,21 @@ sealed class FontLibrary : IDisposable
         Bold = bold;
     }
 
+    /// <summary>The files of the two styles, looked up once a run (fontconfig is a process of its own for each).</summary>
+    static Task<(string? Regular, string? Bold)>? files;
+
+    /// <summary>Starts looking up the font files on a worker thread, so that <see cref="Load"/> need not wait for fontconfig.</summary>
+    public static void FindAhead() => files ??= Task.Run(() => (FindFont(RegularPattern), FindFont(BoldPattern)));
+
+    const string RegularPattern = "sans", BoldPattern = "sans:bold";
+
     public static FontLibrary Load(Action<string> log)
     {
+        FindAhead();
+        var (regularFile, boldFile) = files!.GetAwaiter().GetResult();
         var builtIn = Raylib.GetFontDefault();
-        var regular = LoadPattern("sans", log) ?? builtIn;
-        var bold = LoadPattern("sans:bold", log) ?? regular;
+        var regular = LoadFile(regularFile, RegularPattern, log) ?? builtIn;
+        var bold = LoadFile(boldFile, BoldPattern, log) ?? regular;
         var library = new FontLibrary(regular, bold);
         if (regular.Texture.Id != builtIn.Texture.Id) library.owned.Add(regular);
         if (bold.Texture.Id != builtIn.Texture.Id && bold.Texture.Id != regular.Texture.Id) library.owned.Add(bold);
@@ -35,9 +45,8 @@ sealed class FontLibrary : IDisposable
 
     public RlFont For(FontStyle style) => style == FontStyle.Bold ? Bold : Font;
 
-    static RlFont? LoadPattern(string pattern, Action<string> log)
+    static RlFont? LoadFile(string? path, string pattern, Action<string> log)
     {
-        string? path = FindFont(pattern);
         if (path == null)
         {
             log($"font: fontconfig found no font for '{pattern}'; using the built-in font");

@@ -18,32 +18,56 @@ sealed unsafe class ShapeMasks : IDisposable
     public RlTexture SoftDisc { get; }
     public RlTexture Blob { get; }
 
+    /// <summary>Opacity at a point of the square [-1, 1]², y up, of each mask in the order the constructor takes them.</summary>
+    static readonly Func<Vector2, float>[] Coverages =
+    [
+        d => Edge(1 - d.Length()),
+        d => MathF.Min(Edge(1 - d.Length()), Edge(d.Length() - RingInner)),
+        TriangleCoverage,
+        RoundedCoverage,
+        d => Smooth(1 - d.Length(), 0.6f),
+        d => Smooth(1 - d.Length(), 1f),
+    ];
+
+    /// <summary>The masks' opacities, painted once a run; see <see cref="PaintAhead"/>.</summary>
+    static Task<byte[][]>? painted;
+
+    /// <summary>Starts painting the masks on a worker thread, so that making them with the window needs only the upload.</summary>
+    public static void PaintAhead() => painted ??= Task.Run(() => Coverages.Select(Paint).ToArray());
+
     public ShapeMasks()
     {
-        shapes[SpriteShape.Circle] = Make(d => Edge(1 - d.Length()));
-        shapes[SpriteShape.Ring] = Make(d => MathF.Min(Edge(1 - d.Length()), Edge(d.Length() - RingInner)));
-        shapes[SpriteShape.Triangle] = Make(TriangleCoverage);
-        shapes[SpriteShape.RoundedRectangle] = Make(RoundedCoverage);
-        SoftDisc = Make(d => Smooth(1 - d.Length(), 0.6f));
-        Blob = Make(d => Smooth(1 - d.Length(), 1f));
+        PaintAhead();
+        var alpha = painted!.GetAwaiter().GetResult();
+        shapes[SpriteShape.Circle] = Make(alpha[0]);
+        shapes[SpriteShape.Ring] = Make(alpha[1]);
+        shapes[SpriteShape.Triangle] = Make(alpha[2]);
+        shapes[SpriteShape.RoundedRectangle] = Make(alpha[3]);
+        SoftDisc = Make(alpha[4]);
+        Blob = Make(alpha[5]);
     }
 
     /// <summary>The mask for a shape; null for the plain rectangle, which needs none.</summary>
     public RlTexture? For(SpriteShape shape) => shapes.TryGetValue(shape, out var t) ? t : null;
 
-    /// <param name="coverage">Opacity at a point of the square [-1, 1]², y up.</param>
-    static RlTexture Make(Func<Vector2, float> coverage)
+    /// <summary>Opacity of each pixel, row by row; texture rows run bottom-up, like the engine's textures.</summary>
+    static byte[] Paint(Func<Vector2, float> coverage)
     {
-        var image = Raylib.GenImageColor(Size, Size, RlColor.Blank);
-        var pixels = (RlColor*)image.Data;
+        var alpha = new byte[Size * Size];
         for (int y = 0; y < Size; y++)
             for (int x = 0; x < Size; x++)
             {
-                // Texture rows run bottom-up, like the engine's textures.
                 var d = new Vector2((x + 0.5f) / Size * 2 - 1, (y + 0.5f) / Size * 2 - 1);
-                byte a = (byte)Math.Clamp((int)(coverage(d) * 255 + 0.5f), 0, 255);
-                pixels[y * Size + x] = new RlColor((byte)255, (byte)255, (byte)255, a);
+                alpha[y * Size + x] = (byte)Math.Clamp((int)(coverage(d) * 255 + 0.5f), 0, 255);
             }
+        return alpha;
+    }
+
+    static RlTexture Make(byte[] alpha)
+    {
+        var image = Raylib.GenImageColor(Size, Size, RlColor.Blank);
+        var pixels = (RlColor*)image.Data;
+        for (int i = 0; i < alpha.Length; i++) pixels[i] = new RlColor((byte)255, (byte)255, (byte)255, alpha[i]);
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.GenTextureMipmaps(ref texture);

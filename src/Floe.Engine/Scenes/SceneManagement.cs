@@ -25,11 +25,15 @@ public sealed class SceneManagement
 
     internal void CreateEmptyScene(string name) => Active = new Scene(name, -1);
 
-    /// <summary>Replaces the active scene at step 2 of the next frame.</summary>
+    /// <summary>
+    /// Replaces the active scene at step 2 of the next frame. With background loads the scene's file
+    /// is read on a worker thread from now on, so that step waits only for what is left of it.
+    /// </summary>
     public void LoadScene(int buildIndex)
     {
         _ = BuildList[buildIndex];
         pendingIndex = buildIndex;
+        if (BackgroundLoads) BuildList.PrepareAhead(buildIndex);
     }
 
     public void LoadScene(string name) => LoadScene(BuildList.IndexOf(name));
@@ -38,11 +42,11 @@ public sealed class SceneManagement
     {
         var source = BuildList[buildIndex];
         var op = new AsyncLoad(buildIndex);
-        if (BackgroundLoads) op.task = Task.Run(source.Prepare);
+        if (BackgroundLoads) op.task = BuildList.TakeAhead(buildIndex) ?? Task.Run(source.Prepare);
         else
         {
             // A scene that fails to prepare fails at its activation, as it does when prepared on a worker thread.
-            try { op.prepared = source.Prepare(); }
+            try { op.prepared = BuildList.Prepare(buildIndex); }
             catch (Exception e) { op.task = Task.FromException<IPreparedScene>(e); }
         }
         asyncLoads.Add(op);
@@ -50,7 +54,7 @@ public sealed class SceneManagement
     }
 
     /// <summary>Builds a scene at once, outside the frame loop (tests and the first scene of a run).</summary>
-    public Scene LoadNow(int buildIndex) => Activate(BuildList[buildIndex].Prepare(), buildIndex, BuildList[buildIndex].Name);
+    public Scene LoadNow(int buildIndex) => Activate(BuildList.Prepare(buildIndex), buildIndex, BuildList[buildIndex].Name);
 
     public Scene LoadNow(ISceneSource source) => Activate(source.Prepare(), -1, source.Name);
 
@@ -60,8 +64,7 @@ public sealed class SceneManagement
         {
             pendingIndex = null;
             asyncLoads.Clear();
-            var source = BuildList[index];
-            Activate(source.Prepare(), index, source.Name);
+            Activate(BuildList.Prepare(index), index, BuildList[index].Name);
             return true;
         }
         foreach (var op in asyncLoads)

@@ -21,10 +21,16 @@ public sealed class CodeScene(string name, Action<Runtime> build) : ISceneSource
     public void Build(Runtime runtime) => build(runtime);
 }
 
-/// <summary>The scenes of the game by build index: 0 is the loading scene, 1 to 4 the levels.</summary>
+/// <summary>
+/// The scenes of the game by build index: 0 is the loading scene, 1 to 4 the levels. A scene may be
+/// read ahead on a worker thread (<see cref="PrepareAhead"/>), so that loading it later does not
+/// wait for its file.
+/// </summary>
 public sealed class BuildList
 {
     readonly List<ISceneSource> scenes = new();
+    /// <summary>Scenes being read ahead; each result is used by the next load of its scene only.</summary>
+    readonly Dictionary<int, Task<IPreparedScene>> ahead = new();
 
     public BuildList(params ISceneSource[] sources) { scenes.AddRange(sources); }
 
@@ -39,4 +45,36 @@ public sealed class BuildList
     }
 
     public void Add(ISceneSource source) => scenes.Add(source);
+
+    /// <summary>Starts reading and checking the scene on a worker thread, unless that has begun already.</summary>
+    public void PrepareAhead(int index)
+    {
+        var source = this[index];
+        lock (ahead)
+            if (!ahead.ContainsKey(index)) ahead[index] = Task.Run(source.Prepare);
+    }
+
+    /// <summary>True when the scene was read ahead and that reading is over (or there is none to wait for).</summary>
+    public bool IsReady(int index)
+    {
+        lock (ahead) return !ahead.TryGetValue(index, out var task) || task.IsCompleted;
+    }
+
+    /// <summary>
+    /// The scene read and checked: what <see cref="PrepareAhead"/> read (waited for if it is still
+    /// reading, its mistake thrown as the reading threw it), or read now when nothing was read ahead.
+    /// </summary>
+    public IPreparedScene Prepare(int index)
+    {
+        var source = this[index];
+        Task<IPreparedScene>? read;
+        lock (ahead) ahead.Remove(index, out read);
+        return read != null ? read.GetAwaiter().GetResult() : source.Prepare();
+    }
+
+    /// <summary>The reading of a scene begun ahead, handed over to the caller; null when none was begun.</summary>
+    internal Task<IPreparedScene>? TakeAhead(int index)
+    {
+        lock (ahead) return ahead.Remove(index, out var read) ? read : null;
+    }
 }

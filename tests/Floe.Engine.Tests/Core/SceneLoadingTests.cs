@@ -104,12 +104,16 @@ public class SceneLoadingTests
         Assert.Equal("Level3", SceneManager.GetActiveScene().name);
     }
 
-    [Fact]
-    public void ABrokenSceneFailsItsLoadAndLeavesTheCurrentSceneStanding()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ABrokenSceneFailsItsLoadAndLeavesTheCurrentSceneStanding(bool readAhead)
     {
         using var folder = new TempSceneFolder();
         folder.Write("Level2.json", """[ { "name": "X", "components": [ { "type": "NoSuchThing" } ] } ]""");
-        using var h = GameHarness.WithSceneFolder(folder.Path);
+        using var h = readAhead
+            ? new GameHarness(buildList: SceneFolder.CreateBuildList(folder.Path), backgroundLoads: true)
+            : GameHarness.WithSceneFolder(folder.Path);
         h.LoadScene(1);
         SceneManager.LoadScene(2);
         var e = Assert.Throws<SceneFormatException>(() => h.Step());
@@ -139,5 +143,55 @@ public class SceneLoadingTests
         Assert.Equal("Level1", SceneManager.GetActiveScene().name);
         h.Step();
         Assert.NotNull(h.Find("Level1Marker"));
+    }
+
+    /// <summary>A scene that counts its readings and the threads they ran on.</summary>
+    sealed class CountedScene(string name) : ISceneSource
+    {
+        public int readings;
+        public int lastThread;
+        public string Name => name;
+        public IPreparedScene Prepare()
+        {
+            Interlocked.Increment(ref readings);
+            lastThread = Environment.CurrentManagedThreadId;
+            return new CodeScene(name, _ => new GameObject(name + "Marker"));
+        }
+    }
+
+    [Fact]
+    public void AScenePreparedAheadIsReadOnAWorkerThreadAndServesItsNextLoadOnly()
+    {
+        var level = new CountedScene("Level1");
+        var list = new BuildList(new CodeScene("Loading", _ => { }), level);
+        list.PrepareAhead(1);
+        list.PrepareAhead(1);
+        Assert.True(SpinWait.SpinUntil(() => list.IsReady(1), TimeSpan.FromSeconds(30)));
+        using var h = new GameHarness(buildList: list);
+        h.LoadScene(1);
+        Assert.Equal(1, level.readings);
+        Assert.NotEqual(Environment.CurrentManagedThreadId, level.lastThread);
+        Assert.NotNull(h.Find("Level1Marker"));
+
+        // Read ahead once, used once: loading it again reads it again.
+        h.LoadScene(1);
+        Assert.Equal(2, level.readings);
+        Assert.Equal(Environment.CurrentManagedThreadId, level.lastThread);
+    }
+
+    [Fact]
+    public void WithBackgroundLoadsASceneAskedForIsReadAtOnceAndStillTakesOverAtTheNextFrame()
+    {
+        var level = new CountedScene("Level2");
+        var list = new BuildList(new CodeScene("Loading", _ => { }), new CodeScene("Level1", _ => new GameObject("Level1Marker")), level);
+        using var h = new GameHarness(buildList: list, backgroundLoads: true);
+        h.LoadScene(1);
+        SceneManager.LoadScene(2);
+        Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref level.readings) == 1, TimeSpan.FromSeconds(30)), "the reading did not begin before the next frame");
+        Assert.Equal("Level1", SceneManager.GetActiveScene().name);
+        h.Step();
+        Assert.Equal("Level2", SceneManager.GetActiveScene().name);
+        Assert.NotNull(h.Find("Level2Marker"));
+        Assert.Equal(1, level.readings);
     }
 }
