@@ -11,8 +11,7 @@ static class DetailLevel
     public static Mesh Pick(Mesh mesh, in Matrix4x4 world, in ViewProjection view, float pixelsPerUnitAtOne)
     {
         if (mesh.coarser == null) return mesh;
-        float scale = MathF.Sqrt(MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
-            MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
+        float scale = Frustum.LargestScale(world);
         var bounds = mesh.bounds;
         // The nearest the mesh can come to the camera, where it is largest on screen.
         float depth = view.Depth(Vector3.Transform(bounds.center, world)) - bounds.extents.Length() * scale;

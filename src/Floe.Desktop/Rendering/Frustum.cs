@@ -32,10 +32,12 @@ readonly struct Frustum
     public bool SeesBox(in Bounds local, in Matrix4x4 toWorld)
     {
         var centre = Vector3.Transform(local.center, toWorld);
-        var e = local.extents;
         // The box's half-diagonal, stretched by the largest axis scale of the placement.
-        float scale = MathF.Sqrt(MathF.Max(new Vector3(toWorld.M11, toWorld.M12, toWorld.M13).LengthSquared(),
-            MathF.Max(new Vector3(toWorld.M21, toWorld.M22, toWorld.M23).LengthSquared(), new Vector3(toWorld.M31, toWorld.M32, toWorld.M33).LengthSquared())));
-        return SeesSphere(centre, e.Length() * scale);
+        return SeesSphere(centre, local.extents.Length() * LargestScale(toWorld));
     }
+
+    /// <summary>The most a placement stretches any direction: the length of its longest axis.</summary>
+    public static float LargestScale(in Matrix4x4 m) =>
+        MathF.Sqrt(MathF.Max(new Vector3(m.M11, m.M12, m.M13).LengthSquared(),
+            MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared())));
 }
