@@ -18,7 +18,8 @@ sealed class GameSession : IDisposable
     /// <summary>The run being written down (with --record, and headless always, so a failing run leaves a replay behind); null otherwise.</summary>
     public Recording? Recording { get; }
     RecordingSource? recorder;
-    readonly MemoryWatch memory;
+    /// <summary>Frees what an ended level held and keeps the managed heap near what is alive; logs the resident memory at each load.</summary>
+    public MemoryWatch Memory { get; }
 
     /// <summary>The phone-sized screen a headless run pretends to have.</summary>
     static readonly (int Width, int Height) HeadlessScreen = (1080, 1920);
@@ -72,7 +73,7 @@ sealed class GameSession : IDisposable
         if (options.Autoplay) Autoplay = new AutoplayDriver(Runtime, seed, line => Note("autoplay: " + line));
         Runtime.Input.Source = Recorded(Autoplay);
         Settings.Changed += now => HostAction(HostActions.Settings(now));
-        memory = new MemoryWatch(Runtime, Note);
+        Memory = new MemoryWatch(Runtime, Note);
         Runtime.Scenes.LoadNow(options.Level ?? 0);
         if (options.Watch) Watch = new LevelWatch(SceneFolder.Default, Runtime, Note);
     }
@@ -112,9 +113,10 @@ sealed class GameSession : IDisposable
     public void Quit()
     {
         quitRequested = true;
-        string frameHash = FrameHash.Of(Runtime);
+        // Taken before the quit callbacks change anything; only a recording keeps it.
+        string? frameHash = Recording == null ? null : FrameHash.Of(Runtime);
         Runtime.Quit();
-        SaveRecording(frameHash);
+        if (frameHash != null) SaveRecording(frameHash);
         // The game has told the player in play; the terminal hears it too, since nothing more will be tried.
         if (Runtime.Prefs.HasUnsavedChanges && Runtime.Prefs.FailureCause is { } cause)
             Console.Error.WriteLine(ProgramName.Error($"progress could not be saved: {cause}"));

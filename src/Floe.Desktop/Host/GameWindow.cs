@@ -138,6 +138,7 @@ sealed class GameWindow : IDisposable
             if (paused) DrawPausedFrame();
             else Runtime.Step(fixedFrames ? Clock.HeadlessFrame : FrameSeconds(elapsed));
             speakers?.Service();
+            session.Memory.FrameEnded();
             profile?.EndFrame(presentSeconds, renderer);
             frames++;
             if (Options.Frames is int n && frames >= n) break;

@@ -7,11 +7,14 @@ namespace Floe.Desktop;
 /// At each scene load, the one pause the player expects: the previous scene's objects are collected
 /// and the heap compacted, so the process does not keep the high-water mark of every level it has
 /// played; then the resident memory is logged, so a long run shows whether anything the host keeps
-/// per level is never freed ("memory: Level2 loaded (scene 5 of the run); resident 212.4 MB, managed 38.0 MB").
+/// per level is never freed, and the most it has held so far ("memory: Level2 loaded (scene 5 of the run); resident
+/// 212.4 MB, managed 38.0 MB, most so far 231.0 MB; 420 collections so far, 61 ms paused").
+/// Between loads, the youngest generation is collected at the pace of <see cref="YoungGenerationPacer"/>.
 /// </summary>
 sealed partial class MemoryWatch
 {
     int loads;
+    readonly YoungGenerationPacer young = new();
 
     public MemoryWatch(Runtime runtime, Action<string> note)
     {
@@ -21,8 +24,16 @@ sealed partial class MemoryWatch
             GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             GiveBackFreedNativeMemory();
-            note($"memory: {scene.name} loaded (scene {loads} of the run); resident {ResidentMegabytes():0.0} MB, managed {GC.GetTotalMemory(false) / 1048576.0:0.0} MB");
+            note($"memory: {scene.name} loaded (scene {loads} of the run); resident {ResidentMegabytes():0.0} MB, managed {GC.GetTotalMemory(false) / 1048576.0:0.0} MB, "
+                + $"most so far {ResidentMegabytes("VmHWM:"):0.0} MB; {GC.CollectionCount(0)} collections so far, {GC.GetTotalPauseDuration().TotalMilliseconds:0} ms paused");
         };
+    }
+
+    /// <summary>Once a frame, in a window: collects the youngest generation when it is due.</summary>
+    public void FrameEnded()
+    {
+        if (young.Due(GC.GetTotalAllocatedBytes(precise: false), GC.CollectionCount(0)))
+            GC.Collect(0, GCCollectionMode.Forced, blocking: true, compacting: false);
     }
 
     /// <summary>
@@ -39,13 +50,14 @@ sealed partial class MemoryWatch
     private static partial int MallocTrim(nuint pad);
 
     /// <summary>Resident set size from /proc (what the system counts against the game), else the working set.</summary>
-    public static double ResidentMegabytes()
+    /// <param name="field">"VmRSS:" for now, "VmHWM:" for the most the process has held.</param>
+    public static double ResidentMegabytes(string field = "VmRSS:")
     {
         try
         {
             foreach (string line in File.ReadLines("/proc/self/status"))
-                if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
-                    return double.Parse(line[6..].Trim().Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture) / 1024.0;
+                if (line.StartsWith(field, StringComparison.Ordinal))
+                    return double.Parse(line[field.Length..].Trim().Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture) / 1024.0;
         }
         catch (IOException) { }
         return Environment.WorkingSet / 1048576.0;

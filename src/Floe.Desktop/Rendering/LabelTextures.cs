@@ -5,7 +5,8 @@ namespace Floe.Desktop;
 /// they are in use. A label is painted at one size with a chain of smaller copies (mipmaps), so it
 /// is drawn at any size on screen without being painted again; its texture is remade only when its
 /// text, colours or style change. The pictures hold premultiplied colour, so they filter and blend
-/// without dark fringes.
+/// without dark fringes. Once painted, a picture keeps only its texture: the frame and depth buffer
+/// it was painted through are freed.
 /// </summary>
 sealed class LabelTextures : IDisposable
 {
@@ -30,7 +31,7 @@ sealed class LabelTextures : IDisposable
     }
 
     /// <param name="Anchor">The label's anchor point in the picture, pixels from its top-left corner.</param>
-    public sealed record Picture(RenderTexture2D Target, Vector2 Anchor, float Size)
+    public sealed record Picture(RlTexture Texture, Vector2 Anchor, float Size)
     {
         public int LastUsed { get; set; }
     }
@@ -95,11 +96,12 @@ sealed class LabelTextures : IDisposable
         Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        target.Texture = texture;
+        // Frees the frame buffer with its depth buffer; the texture stays.
+        Rlgl.UnloadFramebuffer(target.Id);
 
         int horizontal = (int)key.Anchor % 3, vertical = (int)key.Anchor / 3;
         var anchor = new Vector2(pad + width * horizontal / 2f, pad + height * vertical / 2f);
-        return new Picture(target, anchor, size);
+        return new Picture(texture, anchor, size);
     }
 
     /// <summary>Releases the pictures no label has drawn lately.</summary>
@@ -109,7 +111,7 @@ sealed class LabelTextures : IDisposable
             if (frame - picture.LastUsed > FramesKept) expired.Add(key);
         foreach (var key in expired)
         {
-            Raylib.UnloadRenderTexture(pictures[key].Target);
+            Raylib.UnloadTexture(pictures[key].Texture);
             pictures.Remove(key);
         }
         expired.Clear();
@@ -122,7 +124,7 @@ sealed class LabelTextures : IDisposable
 
     public void Dispose()
     {
-        foreach (var picture in pictures.Values) Raylib.UnloadRenderTexture(picture.Target);
+        foreach (var picture in pictures.Values) Raylib.UnloadTexture(picture.Texture);
         pictures.Clear();
     }
 }

@@ -52,7 +52,7 @@ sealed class WorldTextPainter : IDisposable
         LabelTextures.BeginPremultiplied();
         foreach (var p in placed)
         {
-            var texture = p.Picture.Target.Texture;
+            var texture = p.Picture.Texture;
             var right = view.Right * p.UnitsPerPixel;
             var down = -view.Up * p.UnitsPerPixel;
             var topLeft = p.Position - right * p.Picture.Anchor.X - down * p.Picture.Anchor.Y;

@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using System.Security.Cryptography;
 using System.Text;
 
 namespace Floe.Engine;
@@ -55,7 +54,18 @@ public sealed class ClipCache
         string text = string.Join('|', recipe.Name, seed, SoundSynth.SampleRate, recipe.Loopable,
             recipe.Peak.ToString("R", System.Globalization.CultureInfo.InvariantCulture),
             recipe.Render.Method.Module.ModuleVersionId, typeof(SoundSynth).Module.ModuleVersionId);
-        return Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(text)), 0, 8).ToLowerInvariant();
+        return Fnv1a(Encoding.UTF8.GetBytes(text)).ToString("x16", System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>
+    /// A 64-bit FNV-1a hash: the key only tells builds and recipes apart, and a cryptographic hash
+    /// would load the system's cryptography library (megabytes of resident memory) for it alone.
+    /// </summary>
+    static ulong Fnv1a(ReadOnlySpan<byte> bytes)
+    {
+        ulong hash = 14695981039346656037;
+        foreach (byte b in bytes) hash = (hash ^ b) * 1099511628211;
+        return hash;
     }
 
     bool TryRead(string path, SynthRecipe recipe, out AudioClipData clip)

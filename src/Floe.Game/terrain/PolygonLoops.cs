@@ -15,7 +15,7 @@ internal static class PolygonLoops
     /// <param name="areaMoved">At most how much area (square units) the added points moved the outlines by.</param>
     public static List<Path64> Split(Paths64 shape, out double areaMoved)
     {
-        var points = new HashSet<Point64>();
+        var points = new HashSet<Point64>(PointKeys.Instance);
         foreach (Path64 path in shape)
             points.UnionWith(path);
 
@@ -83,7 +83,7 @@ internal static class PolygonLoops
     private static void CutAtRepeats(Path64 ring, List<Path64> loops)
     {
         var open = new List<Point64>(ring.Count);
-        var at = new Dictionary<Point64, int>();
+        var at = new Dictionary<Point64, int>(PointKeys.Instance);
         foreach (Point64 p in ring)
         {
             if (at.TryGetValue(p, out int first))

@@ -21,7 +21,7 @@ internal static class TopFaceFallback
     public static void Replace(Paths64 polygons, int[] firstVertex, int outer, List<int> holes, List<int> triangles, int start)
     {
         var shape = new Paths64 { polygons[outer] };
-        var vertexAt = new Dictionary<Point64, int>();
+        var vertexAt = new Dictionary<Point64, int>(PointKeys.Instance);
         AddPoints(polygons, firstVertex, outer, vertexAt);
         foreach (int hole in holes)
         {
