@@ -71,7 +71,7 @@ sealed class FrameRenderer : IDisposable
         scene.DrawOpaque(frustum);
         sky.DrawWater(materials, view);
         materials.End();
-        SkyBackground.DrawSky(light);
+        if (!SkyBackground.SeaFillsView(view)) SkyBackground.DrawSky(light);
         billboards.DrawShadows(contents.Shadows, frustum);
         scene.DrawTransparent(frustum);
         materials.End();

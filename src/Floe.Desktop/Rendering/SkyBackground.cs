@@ -67,11 +67,37 @@ sealed class SkyBackground : IDisposable
         Rlgl.SetMatrixModelView(modelView);
     }
 
+    /// <summary>Where the sea's quad is centred under the camera: snapped to whole ripple tiles so the pattern does not slide with it.</summary>
+    static (float X, float Z) WaterCentre(in ViewProjection view) =>
+        (MathF.Round(view.Position.X / RippleSize) * RippleSize, MathF.Round(view.Position.Z / RippleSize) * RippleSize);
+
+    /// <summary>
+    /// True when the sea fills the whole view, so no pixel of the sky can show: the rays through the
+    /// four corners of the picture all meet the sea's quad, past the near plane and short of the far one.
+    /// The picture's rays meet the plane in the convex hull of the corners' points, so the corners decide.
+    /// </summary>
+    public static bool SeaFillsView(in ViewProjection view)
+    {
+        var (cx, cz) = WaterCentre(view);
+        // A margin of a hundredth keeps rounding at the quad's edge and the far plane on the sky's side.
+        float reach = WaterSize * 0.5f * 0.99f;
+        for (int corner = 0; corner < 4; corner++)
+        {
+            float sx = (corner & 1) == 0 ? -1 : 1, sy = (corner & 2) == 0 ? -1 : 1;
+            var ray = view.Forward + view.Right * (sx / view.Projection.M11) + view.Up * (sy / view.Projection.M22);
+            if (!(ray.Y < 0) || !(view.Position.Y > WaterLevel)) return false;
+            // Distance along the view direction (the ray's forward component is 1).
+            float t = (WaterLevel - view.Position.Y) / ray.Y;
+            if (!(t > view.Near && t < view.Far * 0.99f)) return false;
+            var hit = view.Position + ray * t;
+            if (!(MathF.Abs(hit.X - cx) < reach && MathF.Abs(hit.Z - cz) < reach)) return false;
+        }
+        return true;
+    }
+
     public void DrawWater(MaterialBinder materials, in ViewProjection view)
     {
-        // Snap to whole ripple tiles so the pattern does not slide with the camera.
-        float x = MathF.Round(view.Position.X / RippleSize) * RippleSize;
-        float z = MathF.Round(view.Position.Z / RippleSize) * RippleSize;
+        var (x, z) = WaterCentre(view);
         var model = Matrix4x4.CreateScale(WaterSize, 1, WaterSize) * Matrix4x4.CreateTranslation(x, WaterLevel, z);
         materials.Bind(WaterColor, ripples, opaqueTexture: true, new SurfaceOptions(new Vector2(WaterSize / RippleSize), Vector2.Zero, VertexColors: false, Unlit: false));
         materials.Draw(water, model);
