@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace Floe.Desktop;
 
 /// <summary>
@@ -25,7 +27,7 @@ static class ReplayRunner
         });
         GameContent.Register(runtime);
         RuntimeSettings.Apply(runtime, recording.StartSettings.Length == 0 ? PlayerSettings.Default
-            : ReadSettings(System.Text.Encoding.UTF8.GetString(recording.StartSettings), "starting settings"));
+            : ReadSettings(recording.StartSettings, "starting settings"));
         var sound = new SoundSwitch(runtime.Prefs, runtime.Audio, () => LevelMusic.StartIfSkipped(runtime));
         var source = new ReplaySource();
         runtime.Input.Source = source;
@@ -65,15 +67,15 @@ static class ReplayRunner
             case HostActions.Restart: GameSession.Restart(runtime); break;
             case HostActions.ToggleSound: sound.Toggle(); break;
             case var changed when changed.StartsWith(HostActions.SettingsPrefix, StringComparison.Ordinal):
-                RuntimeSettings.Apply(runtime, ReadSettings(changed[HostActions.SettingsPrefix.Length..], "changed settings"));
+                RuntimeSettings.Apply(runtime, ReadSettings(Encoding.UTF8.GetBytes(changed[HostActions.SettingsPrefix.Length..]), "changed settings"));
                 break;
             default: throw new UsageException($"--replay: the recording holds an unknown host action '{action}'");
         }
     }
 
-    static PlayerSettings ReadSettings(string json, string what)
+    static PlayerSettings ReadSettings(byte[] utf8, string what)
     {
-        try { return SettingsFormat.Read(System.Text.Encoding.UTF8.GetBytes(json)); }
+        try { return SettingsFormat.Read(utf8); }
         catch (FormatException e) { throw new UsageException($"--replay: the recording's {what} are damaged: {e.Message}"); }
     }
 }
