@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Floe.Desktop;
 
 /// <summary>
@@ -10,7 +12,9 @@ namespace Floe.Desktop;
 /// the vertices, so members with different colours still share a chunk. A rebuilt chunk is
 /// written into its GPU buffers in place while it fits them (they are made with room to grow), so a
 /// cut creates no GPU mesh and allocates nothing; the members a cut did not change are copied
-/// from the chunk's last merge rather than placed again.
+/// from the chunk's last merge rather than placed again. A chunk of round shapes is also kept in
+/// coarser builds (<see cref="ChunkDetail"/>), each made when the chunk is first seen that small,
+/// and drawn in the coarsest build that stays within half a pixel of the full one.
 /// </summary>
 sealed class ChunkBatcher : IDisposable
 {
@@ -24,14 +28,29 @@ sealed class ChunkBatcher : IDisposable
     public sealed class Chunk
     {
         internal readonly List<Member> members = new();
-        internal readonly List<Member> built = new();
-        /// <summary>The geometry of <see cref="built"/>, kept once the chunk has changed after its first build.</summary>
-        internal ChunkGeometry? kept;
+        /// <summary>What this frame's members allow coarser.</summary>
+        internal ChunkDetail detail;
+        /// <summary>The chunk's builds by tier of detail, each made when first drawn at it.</summary>
+        internal readonly Build?[] builds = new Build?[ChunkDetail.Tiers];
+        /// <summary>The tier drawn this frame.</summary>
+        internal int tier;
         internal long lastSeen;
         internal int rebuildsInARow;
-        public GpuMesh[] Parts { get; internal set; } = [];
-        public Bounds LocalBounds { get; internal set; }
+        public GpuMesh[] Parts => builds[tier]?.Parts ?? [];
+        public Bounds LocalBounds => builds[tier]?.LocalBounds ?? default;
         public required Key Key { get; init; }
+    }
+
+    /// <summary>The chunk merged at one tier of detail.</summary>
+    internal sealed class Build
+    {
+        internal readonly List<Member> built = new();
+        /// <summary>How far each member of <see cref="built"/> may stray from its shape (0: full shapes).</summary>
+        internal float tolerance;
+        /// <summary>The geometry of <see cref="built"/>, kept once the build has changed after it was first made.</summary>
+        internal ChunkGeometry? kept;
+        internal GpuMesh[] Parts = [];
+        internal Bounds LocalBounds;
     }
 
     readonly Dictionary<Key, Chunk> chunks = new();
@@ -61,7 +80,11 @@ sealed class ChunkBatcher : IDisposable
         frame++;
         Rebuilds = 0;
         live.Clear();
-        foreach (var chunk in chunks.Values) chunk.members.Clear();
+        foreach (var chunk in chunks.Values)
+        {
+            chunk.members.Clear();
+            chunk.detail = default;
+        }
     }
 
     /// <param name="local">The member's placement in its parent's space (its world placement when it has no parent).</param>
@@ -76,20 +99,32 @@ sealed class ChunkBatcher : IDisposable
             live.Add(chunk);
         }
         chunk.members.Add(new Member(mesh, mesh.Version, material, material.Version, local));
+        chunk.detail.Include(mesh, local);
     }
 
-    /// <summary>Rebuilds the chunks whose members changed and drops the chunks nobody uses any more.</summary>
-    public void EndCollecting()
+    /// <summary>
+    /// Picks the tier of detail each chunk is drawn at this frame, rebuilds the chunks whose members
+    /// changed (at that tier) and drops the chunks nobody uses any more.
+    /// </summary>
+    /// <param name="pixelsPerUnitAtOne">Pixels a world unit covers one unit in front of the camera.</param>
+    public void EndCollecting(in ViewProjection view, float pixelsPerUnitAtOne)
     {
         foreach (var chunk in live)
         {
-            if (System.Runtime.InteropServices.CollectionsMarshal.AsSpan(chunk.members).SequenceEqual(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(chunk.built)))
+            chunk.tier = TierOf(chunk, view, pixelsPerUnitAtOne);
+            var build = chunk.builds[chunk.tier] ??= new Build();
+            float tolerance = chunk.detail.Tolerance(chunk.tier);
+            bool same = CollectionsMarshal.AsSpan(chunk.members).SequenceEqual(CollectionsMarshal.AsSpan(build.built));
+            if (same && build.tolerance == tolerance)
             {
                 chunk.rebuildsInARow = 0;
                 continue;
             }
-            Rebuild(chunk);
+            // The other tiers were built of other members: they go rather than stay stale.
+            if (!same) ReleaseAllBut(chunk, build);
+            Rebuild(build, chunk.members, tolerance);
             Rebuilds++;
+            if (same) continue;
             if (++chunk.rebuildsInARow >= RestlessFrames && merged.VertexCount > RestlessVertices)
                 restless[(chunk.Key.Parent, chunk.Key.CellX, chunk.Key.CellZ)] = frame + RestlessPause;
         }
@@ -155,56 +190,99 @@ sealed class ChunkBatcher : IDisposable
     const float Room = 1.5f;
     const int LeastRoom = 1024;
 
-    /// <summary>
-    /// Merges the chunk's members again: a member found unchanged in its place copies what the last
-    /// merge made of it, so a cut costs what it changed rather than the whole chunk.
-    /// </summary>
-    void Rebuild(Chunk chunk)
+    /// <summary>The tier a chunk is drawn at: the coarsest within half a pixel where it comes nearest the camera.</summary>
+    static int TierOf(Chunk chunk, in ViewProjection view, float pixelsPerUnitAtOne)
     {
-        var previous = chunk.kept;
-        merged.Clear();
-        for (int i = 0; i < chunk.members.Count; i++)
+        if (!chunk.detail.HasCoarser) return 0;
+        var model = chunk.Key.Parent?.localToWorldMatrix ?? Matrix4x4.Identity;
+        float pixelsPerUnit = DetailLevel.PixelsPerUnit(BoundsOf(chunk), model, view, pixelsPerUnitAtOne);
+        return chunk.detail.TierFor(DetailLevel.MostPixelsOff / pixelsPerUnit);
+    }
+
+    /// <summary>The chunk's extent in its parent's space: that of a build of it, or of its members' shapes before it has one.</summary>
+    static Bounds BoundsOf(Chunk chunk)
+    {
+        foreach (var build in chunk.builds)
+            if (build is { built.Count: > 0 }) return build.LocalBounds;
+        Vector3 min = new(float.PositiveInfinity), max = new(float.NegativeInfinity);
+        foreach (var m in chunk.members)
         {
-            var m = chunk.members[i];
-            if (previous != null && i < chunk.built.Count && chunk.built[i] == m) merged.AppendMerged(previous, i);
-            else merged.Append(m.Mesh, m.Material, m.Local);
+            var b = m.Mesh.bounds;
+            var centre = Vector3.Transform(b.center, m.Local);
+            var reach = new Vector3(b.extents.Length() * Frustum.LargestScale(m.Local));
+            min = Vector3.Min(min, centre - reach);
+            max = Vector3.Max(max, centre + reach);
         }
-        // A chunk that changes after its first build (a sheet being carved) is likely to change
-        // again: it keeps a copy of its merge. Chunks that never change keep none.
-        if (chunk.built.Count > 0) (chunk.kept ??= new ChunkGeometry(merged.VertexCount)).CopyFrom(merged);
-        chunk.built.Clear();
-        chunk.built.AddRange(chunk.members);
-        chunk.LocalBounds = merged.Bounds();
+        return new Bounds((min + max) * 0.5f, max - min);
+    }
+
+    /// <summary>
+    /// Merges the members again into one build: a member found unchanged in its place copies what
+    /// the build's last merge made of it, so a cut costs what it changed rather than the whole chunk.
+    /// </summary>
+    void Rebuild(Build build, List<Member> members, float tolerance)
+    {
+        var previous = build.tolerance == tolerance ? build.kept : null;
+        merged.Clear();
+        for (int i = 0; i < members.Count; i++)
+        {
+            var m = members[i];
+            if (previous != null && i < build.built.Count && build.built[i] == m) merged.AppendMerged(previous, i);
+            else merged.Append(ChunkDetail.VersionFor(m.Mesh, m.Local, tolerance), m.Material, m.Local);
+        }
+        // A build that changes after it was first made (a sheet being carved) is likely to change
+        // again: it keeps a copy of its merge. Builds that never change keep none.
+        if (build.built.Count > 0) (build.kept ??= new ChunkGeometry(merged.VertexCount)).CopyFrom(merged);
+        build.built.Clear();
+        build.built.AddRange(members);
+        build.tolerance = tolerance;
+        build.LocalBounds = merged.Bounds();
         int vertices = merged.VertexCount, indices = merged.IndexCount;
         if (indices == 0)
         {
-            Release(chunk);
+            Release(build);
             return;
         }
         if (vertices > GpuMesh.MaxVertices)
         {
-            chunk.Parts = MeshCache.Refresh(chunk.Parts, merged.ToParts(), dynamic: true);
+            build.Parts = MeshCache.Refresh(build.Parts, merged.ToParts(), dynamic: true);
             return;
         }
-        if (chunk.Parts is not [var part] || !part.HasRoomFor(vertices, indices))
+        if (build.Parts is not [var part] || !part.HasRoomFor(vertices, indices))
         {
-            Release(chunk);
+            Release(build);
             part = new GpuMesh(Math.Min(GpuMesh.MaxVertices, Math.Max(LeastRoom, (int)(vertices * Room))), Math.Max(LeastRoom, (int)(indices * Room)));
-            chunk.Parts = [part];
+            build.Parts = [part];
         }
         part.Write(merged.Positions, merged.Normals, merged.Uvs, merged.Colors, merged.Indices16());
     }
 
+    static void Release(Build build)
+    {
+        foreach (var part in build.Parts) part.Dispose();
+        build.Parts = [];
+    }
+
+    /// <summary>Lets go of every build of <paramref name="chunk"/> but <paramref name="keep"/>.</summary>
+    static void ReleaseAllBut(Chunk chunk, Build keep)
+    {
+        for (int i = 0; i < chunk.builds.Length; i++)
+        {
+            if (chunk.builds[i] is not { } build || build == keep) continue;
+            Release(build);
+            chunk.builds[i] = null;
+        }
+    }
+
     static void Release(Chunk chunk)
     {
-        foreach (var part in chunk.Parts) part.Dispose();
-        chunk.Parts = [];
+        foreach (var build in chunk.builds)
+            if (build != null) Release(build);
     }
 
     public void Dispose()
     {
-        foreach (var chunk in chunks.Values)
-            foreach (var part in chunk.Parts) part.Dispose();
+        foreach (var chunk in chunks.Values) Release(chunk);
         chunks.Clear();
         live.Clear();
     }

@@ -50,7 +50,7 @@ sealed class SceneRenderer : IDisposable
         opaque.Clear();
         transparent.Clear();
         foreach (var item in contents.Renderers) Sort(item, view);
-        batcher.EndCollecting();
+        batcher.EndCollecting(view, pixelsPerUnitAtOne);
         copies.Collect(opaque);
     }
 
@@ -123,8 +123,7 @@ sealed class SceneRenderer : IDisposable
 
     void DrawSingle(in Single s, in Frustum frustum)
     {
-        // Chosen only here, as it is drawn: merged members and merged copies keep their full shape,
-        // since a change of detail would rebuild what they are merged into.
+        // Merged copies keep their full shape: they are merged afresh every frame, all of them at once.
         var (parts, bounds) = meshes.Get(DetailLevel.Pick(s.Mesh, s.World, view, pixelsPerUnitAtOne));
         if (parts.Length == 0 || !frustum.SeesBox(bounds, s.World)) return;
         RlTexture? texture = s.Material.mainTexture is Texture2D tex ? textures.Get(tex) : null;
