@@ -12,9 +12,10 @@ namespace Floe.Desktop;
 /// the vertices, so members with different colours still share a chunk. A rebuilt chunk is
 /// written into its GPU buffers in place while it fits them (they are made with room to grow), so a
 /// cut creates no GPU mesh and allocates nothing; the members a cut did not change are copied
-/// from the chunk's last merge rather than placed again. A chunk of round shapes is also kept in
-/// coarser builds (<see cref="ChunkDetail"/>), each made when the chunk is first seen that small,
-/// and drawn in the coarsest build that stays within half a pixel of the full one.
+/// from the chunk's last merge rather than placed again. A chunk of round shapes is built at the
+/// coarsest tier of detail that stays within half a pixel where it stands (<see cref="ChunkDetail"/>),
+/// and built again when it comes nearer or goes farther: its buffers have room for its full detail,
+/// so a change of tier makes no GPU mesh either.
 /// </summary>
 sealed class ChunkBatcher : IDisposable
 {
@@ -28,29 +29,19 @@ sealed class ChunkBatcher : IDisposable
     public sealed class Chunk
     {
         internal readonly List<Member> members = new();
+        internal readonly List<Member> built = new();
+        /// <summary>The geometry of <see cref="built"/>, kept once the chunk has changed after its first build.</summary>
+        internal ChunkGeometry? kept;
         /// <summary>What this frame's members allow coarser.</summary>
         internal ChunkDetail detail;
-        /// <summary>The chunk's builds by tier of detail, each made when first drawn at it.</summary>
-        internal readonly Build?[] builds = new Build?[ChunkDetail.Tiers];
-        /// <summary>The tier drawn this frame.</summary>
+        /// <summary>The tier of detail <see cref="built"/> was merged at, and how far its members may stray there.</summary>
         internal int tier;
+        internal float tolerance;
         internal long lastSeen;
         internal int rebuildsInARow;
-        public GpuMesh[] Parts => builds[tier]?.Parts ?? [];
-        public Bounds LocalBounds => builds[tier]?.LocalBounds ?? default;
+        public GpuMesh[] Parts { get; internal set; } = [];
+        public Bounds LocalBounds { get; internal set; }
         public required Key Key { get; init; }
-    }
-
-    /// <summary>The chunk merged at one tier of detail.</summary>
-    internal sealed class Build
-    {
-        internal readonly List<Member> built = new();
-        /// <summary>How far each member of <see cref="built"/> may stray from its shape (0: full shapes).</summary>
-        internal float tolerance;
-        /// <summary>The geometry of <see cref="built"/>, kept once the build has changed after it was first made.</summary>
-        internal ChunkGeometry? kept;
-        internal GpuMesh[] Parts = [];
-        internal Bounds LocalBounds;
     }
 
     readonly Dictionary<Key, Chunk> chunks = new();
@@ -103,26 +94,24 @@ sealed class ChunkBatcher : IDisposable
     }
 
     /// <summary>
-    /// Picks the tier of detail each chunk is drawn at this frame, rebuilds the chunks whose members
-    /// changed (at that tier) and drops the chunks nobody uses any more.
+    /// Rebuilds the chunks whose members changed or that need another tier of detail, and drops
+    /// the chunks nobody uses any more.
     /// </summary>
     /// <param name="pixelsPerUnitAtOne">Pixels a world unit covers one unit in front of the camera.</param>
     public void EndCollecting(in ViewProjection view, float pixelsPerUnitAtOne)
     {
         foreach (var chunk in live)
         {
-            chunk.tier = TierOf(chunk, view, pixelsPerUnitAtOne);
-            var build = chunk.builds[chunk.tier] ??= new Build();
-            float tolerance = chunk.detail.Tolerance(chunk.tier);
-            bool same = CollectionsMarshal.AsSpan(chunk.members).SequenceEqual(CollectionsMarshal.AsSpan(build.built));
-            if (same && build.tolerance == tolerance)
+            int tier = TierOf(chunk, view, pixelsPerUnitAtOne);
+            float tolerance = chunk.detail.Tolerance(tier);
+            bool same = CollectionsMarshal.AsSpan(chunk.members).SequenceEqual(CollectionsMarshal.AsSpan(chunk.built));
+            if (same && tolerance == chunk.tolerance)
             {
                 chunk.rebuildsInARow = 0;
                 continue;
             }
-            // The other tiers were built of other members: they go rather than stay stale.
-            if (!same) ReleaseAllBut(chunk, build);
-            Rebuild(build, chunk.members, tolerance);
+            chunk.tier = tier;
+            Rebuild(chunk, tolerance, membersChanged: !same);
             Rebuilds++;
             if (same) continue;
             if (++chunk.rebuildsInARow >= RestlessFrames && merged.VertexCount > RestlessVertices)
@@ -190,20 +179,26 @@ sealed class ChunkBatcher : IDisposable
     const float Room = 1.5f;
     const int LeastRoom = 1024;
 
+    /// <summary>A coarser tier is taken only once it would hold this much nearer, so a chunk at the edge between two is not rebuilt back and forth.</summary>
+    const float CoarserMargin = 1.25f;
+
     /// <summary>The tier a chunk is drawn at: the coarsest within half a pixel where it comes nearest the camera.</summary>
     static int TierOf(Chunk chunk, in ViewProjection view, float pixelsPerUnitAtOne)
     {
         if (!chunk.detail.HasCoarser) return 0;
         var model = chunk.Key.Parent?.localToWorldMatrix ?? Matrix4x4.Identity;
         float pixelsPerUnit = DetailLevel.PixelsPerUnit(BoundsOf(chunk), model, view, pixelsPerUnitAtOne);
-        return chunk.detail.TierFor(DetailLevel.MostPixelsOff / pixelsPerUnit);
+        float allowed = DetailLevel.MostPixelsOff / pixelsPerUnit;
+        int tier = chunk.detail.TierFor(allowed);
+        // Finer than it may be is never kept; coarser waits for the margin.
+        if (tier > chunk.tier && chunk.built.Count > 0 && chunk.detail.TierFor(allowed / CoarserMargin) <= chunk.tier) return chunk.tier;
+        return tier;
     }
 
-    /// <summary>The chunk's extent in its parent's space: that of a build of it, or of its members' shapes before it has one.</summary>
+    /// <summary>The chunk's extent in its parent's space: that of its last build, or of its members' shapes before it has one.</summary>
     static Bounds BoundsOf(Chunk chunk)
     {
-        foreach (var build in chunk.builds)
-            if (build is { built.Count: > 0 }) return build.LocalBounds;
+        if (chunk.built.Count > 0) return chunk.LocalBounds;
         Vector3 min = new(float.PositiveInfinity), max = new(float.NegativeInfinity);
         foreach (var m in chunk.members)
         {
@@ -217,72 +212,71 @@ sealed class ChunkBatcher : IDisposable
     }
 
     /// <summary>
-    /// Merges the members again into one build: a member found unchanged in its place copies what
-    /// the build's last merge made of it, so a cut costs what it changed rather than the whole chunk.
+    /// Merges the chunk's members again, each at the version <paramref name="tolerance"/> allows: a
+    /// member found unchanged in its place copies what the last merge made of it, so a cut costs
+    /// what it changed rather than the whole chunk.
     /// </summary>
-    void Rebuild(Build build, List<Member> members, float tolerance)
+    void Rebuild(Chunk chunk, float tolerance, bool membersChanged)
     {
-        var previous = build.tolerance == tolerance ? build.kept : null;
+        var previous = chunk.tolerance == tolerance ? chunk.kept : null;
         merged.Clear();
-        for (int i = 0; i < members.Count; i++)
+        for (int i = 0; i < chunk.members.Count; i++)
         {
-            var m = members[i];
-            if (previous != null && i < build.built.Count && build.built[i] == m) merged.AppendMerged(previous, i);
+            var m = chunk.members[i];
+            if (previous != null && i < chunk.built.Count && chunk.built[i] == m) merged.AppendMerged(previous, i);
             else merged.Append(ChunkDetail.VersionFor(m.Mesh, m.Local, tolerance), m.Material, m.Local);
         }
-        // A build that changes after it was first made (a sheet being carved) is likely to change
-        // again: it keeps a copy of its merge. Builds that never change keep none.
-        if (build.built.Count > 0) (build.kept ??= new ChunkGeometry(merged.VertexCount)).CopyFrom(merged);
-        build.built.Clear();
-        build.built.AddRange(members);
-        build.tolerance = tolerance;
-        build.LocalBounds = merged.Bounds();
+        // A chunk whose members change after its first build (a sheet being carved) is likely to
+        // change again: it keeps a copy of its merge. Chunks that never change keep none.
+        if (chunk.kept != null || (membersChanged && chunk.built.Count > 0)) (chunk.kept ??= new ChunkGeometry(merged.VertexCount)).CopyFrom(merged);
+        chunk.built.Clear();
+        chunk.built.AddRange(chunk.members);
+        chunk.tolerance = tolerance;
+        chunk.LocalBounds = merged.Bounds();
         int vertices = merged.VertexCount, indices = merged.IndexCount;
         if (indices == 0)
         {
-            Release(build);
+            Release(chunk);
             return;
         }
         if (vertices > GpuMesh.MaxVertices)
         {
-            build.Parts = MeshCache.Refresh(build.Parts, merged.ToParts(), dynamic: true);
+            chunk.Parts = MeshCache.Refresh(chunk.Parts, merged.ToParts(), dynamic: true);
             return;
         }
-        if (build.Parts is not [var part] || !part.HasRoomFor(vertices, indices))
+        if (chunk.Parts is not [var part] || !part.HasRoomFor(vertices, indices))
         {
-            Release(build);
-            part = new GpuMesh(Math.Min(GpuMesh.MaxVertices, Math.Max(LeastRoom, (int)(vertices * Room))), Math.Max(LeastRoom, (int)(indices * Room)));
-            build.Parts = [part];
+            Release(chunk);
+            // Room for the full detail too, which a chunk built coarse needs when it comes near.
+            var (fullVertices, fullIndices) = tolerance > 0 ? FullSize(chunk.members) : (vertices, indices);
+            part = new GpuMesh(Math.Min(GpuMesh.MaxVertices, Math.Max(LeastRoom, (int)(Math.Max(vertices, fullVertices) * Room))), Math.Max(LeastRoom, (int)(Math.Max(indices, fullIndices) * Room)));
+            chunk.Parts = [part];
         }
         part.Write(merged.Positions, merged.Normals, merged.Uvs, merged.Colors, merged.Indices16());
     }
 
-    static void Release(Build build)
+    /// <summary>The vertices and indices of the members merged at full detail.</summary>
+    static (int Vertices, int Indices) FullSize(List<Member> members)
     {
-        foreach (var part in build.Parts) part.Dispose();
-        build.Parts = [];
-    }
-
-    /// <summary>Lets go of every build of <paramref name="chunk"/> but <paramref name="keep"/>.</summary>
-    static void ReleaseAllBut(Chunk chunk, Build keep)
-    {
-        for (int i = 0; i < chunk.builds.Length; i++)
+        int vertices = 0, indices = 0;
+        foreach (var m in members)
         {
-            if (chunk.builds[i] is not { } build || build == keep) continue;
-            Release(build);
-            chunk.builds[i] = null;
+            vertices += m.Mesh.vertices.Length;
+            indices += m.Mesh.triangles.Length;
         }
+        return (vertices, indices);
     }
 
     static void Release(Chunk chunk)
     {
-        foreach (var build in chunk.builds)
-            if (build != null) Release(build);
+        foreach (var part in chunk.Parts) part.Dispose();
+        chunk.Parts = [];
     }
 
     public void Dispose()
     {
-        foreach (var chunk in chunks.Values) Release(chunk);
+        foreach (var chunk in chunks.Values)
+            foreach (var part in chunk.Parts) part.Dispose();
         chunks.Clear();
         live.Clear();
     }
