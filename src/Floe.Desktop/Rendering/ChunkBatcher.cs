@@ -6,7 +6,7 @@ namespace Floe.Desktop;
 /// Merges many small meshes that rarely change (the blocks of an ice sheet, rows of props under one
 /// parent) into one mesh per chunk, so a sheet of a thousand blocks costs a few draw calls.
 /// A chunk is keyed by the members' parent, a grid cell of the parent's local x–z plane, the
-/// texture and the lighting switch. Its geometry lives in the parent's space, so moving the
+/// texture, the lighting switch and whether its faces are drawn from both sides. Its geometry lives in the parent's space, so moving the
 /// parent moves the chunk without a rebuild; a chunk is rebuilt when a member's mesh, material or
 /// local placement changes, or a member comes or goes. Material colour and tiling are baked into
 /// the vertices, so members with different colours still share a chunk. A rebuilt chunk is
@@ -22,7 +22,7 @@ sealed class ChunkBatcher : IDisposable
     /// <summary>Side of a chunk's cell in the parent's local units.</summary>
     public const float CellSize = 8f;
 
-    public readonly record struct Key(Transform? Parent, int CellX, int CellZ, Texture2D? Texture, bool Lit);
+    public readonly record struct Key(Transform? Parent, int CellX, int CellZ, Texture2D? Texture, bool Lit, bool TwoSided);
 
     internal readonly record struct Member(Mesh Mesh, int MeshVersion, Material Material, int MaterialVersion, Matrix4x4 Local);
 
@@ -82,7 +82,7 @@ sealed class ChunkBatcher : IDisposable
     public void Add(Transform? parent, Mesh mesh, Material material, bool lit, in Matrix4x4 local)
     {
         var (x, z) = CellOf(local);
-        var key = new Key(parent, x, z, material.mainTexture, lit);
+        var key = new Key(parent, x, z, material.mainTexture, lit, mesh.doubleSided);
         if (!chunks.TryGetValue(key, out var chunk)) chunks[key] = chunk = new Chunk { Key = key };
         if (chunk.lastSeen != frame)
         {

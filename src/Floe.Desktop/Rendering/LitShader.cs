@@ -45,6 +45,9 @@ sealed unsafe class LitShader : IDisposable
         uniform vec4 colDiffuse;
         uniform int useVertexColor;
         uniform float unlit;
+        // 0: one-sided; otherwise the facing of the engine's backs as the driver sees them
+        // (1 front-facing, as the view's mirror makes them; -1 under a mirroring placement).
+        uniform int twoSided;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 skyAmbient;
@@ -58,6 +61,8 @@ sealed unsafe class LitShader : IDisposable
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
             if (useVertexColor == 1) base *= fragColor;
             vec3 n = normalize(fragNormal);
+            // The back of a thin sheet is lit as its front turned half round the vertical.
+            if (twoSided != 0 && gl_FrontFacing == (twoSided > 0)) n.xz = -n.xz;
             float direct = max(dot(n, -lightDirection), 0.0);
             vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
             vec3 lit = base.rgb * (ambient + lightColor * direct);
@@ -68,7 +73,7 @@ sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    readonly int mvp, matModel, matNormal, colDiffuse, tiling, tilingOffset, useVertexColor, unlit, lightDirection, lightColor, skyAmbient, groundAmbient,
+    readonly int mvp, matModel, matNormal, colDiffuse, tiling, tilingOffset, useVertexColor, unlit, twoSided, lightDirection, lightColor, skyAmbient, groundAmbient,
         cameraPosition, fogColor, fogRange;
 
     public Shader Shader { get; }
@@ -86,6 +91,7 @@ sealed unsafe class LitShader : IDisposable
         tilingOffset = Location("tilingOffset");
         useVertexColor = Location("useVertexColor");
         unlit = Location("unlit");
+        twoSided = Location("twoSided");
         lightDirection = Location("lightDirection");
         lightColor = Location("lightColor");
         skyAmbient = Location("skyAmbient");
@@ -118,6 +124,8 @@ sealed unsafe class LitShader : IDisposable
         Rlgl.SetUniform(useVertexColor, &vertexColors, (int)ShaderUniformDataType.Int, 1);
         float flat = surface.Unlit ? 1f : 0f;
         Rlgl.SetUniform(unlit, &flat, (int)ShaderUniformDataType.Float, 1);
+        int sides = !surface.TwoSided ? 0 : surface.Mirrored ? -1 : 1;
+        Rlgl.SetUniform(twoSided, &sides, (int)ShaderUniformDataType.Int, 1);
     }
 
     /// <summary>The colour the material multiplies its texture by, in 0–1 RGBA.</summary>

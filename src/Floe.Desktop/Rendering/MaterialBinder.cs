@@ -21,6 +21,7 @@ sealed unsafe class MaterialBinder
     /// <summary>The bound tint and texture leave every fragment opaque.</summary>
     bool opaqueSurface;
     bool blending = true;
+    bool culling = true;
 
     public int DrawCalls { get; private set; }
     /// <summary>Triangles handed to the driver this frame.</summary>
@@ -59,6 +60,7 @@ sealed unsafe class MaterialBinder
         if (surface == options) return;
         surface = options;
         shader.SetSurface(options);
+        Cull(!options.TwoSided);
     }
 
     /// <param name="model">Object to engine world, row-vector form.</param>
@@ -81,6 +83,14 @@ sealed unsafe class MaterialBinder
         else Rlgl.DisableColorBlend();
     }
 
+    void Cull(bool on)
+    {
+        if (culling == on) return;
+        culling = on;
+        if (on) Rlgl.EnableBackfaceCulling();
+        else Rlgl.DisableBackfaceCulling();
+    }
+
     void Begin()
     {
         if (drawing) return;
@@ -95,6 +105,7 @@ sealed unsafe class MaterialBinder
         if (!drawing) return;
         drawing = false;
         Blend(true);
+        Cull(true);
         Rlgl.DisableVertexArray();
         Rlgl.ActiveTextureSlot(0);
         Rlgl.DisableTexture();

@@ -136,7 +136,7 @@ sealed class SceneRenderer : IDisposable
         var model = chunk.Key.Parent?.localToWorldMatrix ?? Matrix4x4.Identity;
         if (!frustum.SeesBox(chunk.LocalBounds, model)) return;
         RlTexture? texture = chunk.Key.Texture is Texture2D tex ? textures.Get(tex) : null;
-        binder.Bind(Color.white, texture, chunk.Key.Texture is { } t && textures.IsOpaque(t), new SurfaceOptions(Vector2.One, Vector2.Zero, VertexColors: true, Unlit: !chunk.Key.Lit));
+        binder.Bind(Color.white, texture, chunk.Key.Texture is { } t && textures.IsOpaque(t), new SurfaceOptions(Vector2.One, Vector2.Zero, VertexColors: true, Unlit: !chunk.Key.Lit, TwoSided: chunk.Key.TwoSided));
         foreach (var part in chunk.Parts) binder.Draw(part, model);
     }
 
@@ -144,7 +144,7 @@ sealed class SceneRenderer : IDisposable
     {
         if (!frustum.SeesBox(group.Bounds, Matrix4x4.Identity)) return;
         RlTexture? texture = group.Key.Texture is Texture2D tex ? textures.Get(tex) : null;
-        binder.Bind(Color.white, texture, group.Key.Texture is { } t && textures.IsOpaque(t), new SurfaceOptions(Vector2.One, Vector2.Zero, VertexColors: true, Unlit: !group.Key.Lit));
+        binder.Bind(Color.white, texture, group.Key.Texture is { } t && textures.IsOpaque(t), new SurfaceOptions(Vector2.One, Vector2.Zero, VertexColors: true, Unlit: !group.Key.Lit, TwoSided: group.Key.Mesh.doubleSided));
         binder.Draw(group.Part!, Matrix4x4.Identity);
     }
 
@@ -160,9 +160,9 @@ sealed class SceneRenderer : IDisposable
         var (parts, bounds) = meshes.Get(DetailLevel.Pick(s.Mesh, s.World, view, pixelsPerUnitAtOne));
         if (parts.Length == 0 || !frustum.SeesBox(bounds, s.World)) return;
         RlTexture? texture = s.Material.mainTexture is Texture2D tex ? textures.Get(tex) : null;
-        binder.Bind(s.Material.color, texture, s.Material.mainTexture is { } t && textures.IsOpaque(t), SurfaceOptions.Of(s.Material, s.Lit));
         // A mirroring placement turns the winding around: cull the other side for this draw.
         bool mirrored = s.World.GetDeterminant() < 0;
+        binder.Bind(s.Material.color, texture, s.Material.mainTexture is { } t && textures.IsOpaque(t), SurfaceOptions.Of(s.Material, s.Lit, s.Mesh, mirrored));
         if (mirrored) ViewProjection.CullEngineFrontFaces();
         foreach (var part in parts) binder.Draw(part, s.World);
         if (mirrored) ViewProjection.CullEngineBackFaces();

@@ -30,6 +30,17 @@ public sealed class Mesh
 
     public void MarkDynamic() => isDynamic = true;
 
+    /// <summary>
+    /// Each face is a thin sheet seen from both sides (a leaf): a host draws it from behind too,
+    /// lit there as its front turned half round the vertical, instead of the mesh carrying a
+    /// reversed copy of every face.
+    /// </summary>
+    public bool doubleSided
+    {
+        get;
+        set { Change(); field = value; }
+    }
+
     /// <summary>The same shape with fewer triangles, for a host to draw where this one is small on screen; null when there is none.</summary>
     public Mesh? coarser { get; private set; }
 
@@ -173,6 +184,7 @@ public sealed class Mesh
         triangles_ = (int[])triangles_.Clone(),
         bounds_ = bounds_,
         isDynamic = isDynamic,
+        doubleSided = doubleSided,
     };
 
     public override string ToString() => $"Mesh '{name}' ({vertexCount} vertices, {triangles_.Length / 3} triangles)";

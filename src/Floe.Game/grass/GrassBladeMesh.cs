@@ -5,7 +5,8 @@ namespace Floe.Game;
 /// <summary>
 /// The mesh of one grass blade object: a small tuft of thin, tapering, slightly bent leaves standing
 /// on the origin, 1 unit high (the blade's random height is its y scale) and about 0.3 units across.
-/// Every leaf has a front and a back face, so the tuft looks solid from any side.
+/// The leaves are double-sided sheets: seen from behind, a leaf is lit as its front turned round, so
+/// the tuft looks solid from any side without a second, reversed copy of every face.
 /// </summary>
 public static class GrassBladeMesh
 {
@@ -16,8 +17,8 @@ public static class GrassBladeMesh
     const float MidHeight = 0.55f;
     /// <summary>Sideways bend of a leaf's tip, world units at a height of 1.</summary>
     const float Lean = 0.18f;
-    // One leaf: base left and right, middle left and right, tip; drawn twice (front and back).
-    const int VerticesPerSide = 5;
+    // One leaf: base left and right, middle left and right, tip.
+    const int VerticesPerLeaf = 5;
 
     public static Mesh Build()
     {
@@ -44,11 +45,11 @@ public static class GrassBladeMesh
                 Along(1f),
             ];
             Vector2[] leafUv = [new(0, 0), new(1, 0), new(0.2f, MidHeight), new(0.8f, MidHeight), new(0.5f, 1)];
-            // Leaves are shaded as if they faced mostly up, so that thin faces seen edge-on stay bright.
-            AddSide(corners, leafUv, Vector3.Normalize(facing * 0.5f + Vector3.UnitY), front: true, vertices, normals, uvs, triangles);
-            AddSide(corners, leafUv, Vector3.Normalize(-facing * 0.5f + Vector3.UnitY), front: false, vertices, normals, uvs, triangles);
+            // Leaves are shaded as if they faced mostly up, so that thin faces seen edge-on stay bright;
+            // the back's normal, the front's turned round the vertical, leans away from the facing side.
+            AddLeaf(corners, leafUv, Vector3.Normalize(facing * 0.5f + Vector3.UnitY), vertices, normals, uvs, triangles);
         }
-        var mesh = new Mesh("GrassBlade") { vertices = vertices.ToArray() };
+        var mesh = new Mesh("GrassBlade") { vertices = vertices.ToArray(), doubleSided = true };
         mesh.normals = normals.ToArray();
         mesh.uv = uvs.ToArray();
         mesh.triangles = triangles.ToArray();
@@ -56,23 +57,17 @@ public static class GrassBladeMesh
         return mesh;
     }
 
-    static void AddSide(Vector3[] corners, Vector2[] leafUv, Vector3 normal, bool front,
+    static void AddLeaf(Vector3[] corners, Vector2[] leafUv, Vector3 normal,
         List<Vector3> vertices, List<Vector3> normals, List<Vector2> uvs, List<int> triangles)
     {
         int first = vertices.Count;
-        for (int i = 0; i < VerticesPerSide; i++)
+        for (int i = 0; i < VerticesPerLeaf; i++)
         {
             vertices.Add(corners[i]);
             normals.Add(normal);
             uvs.Add(leafUv[i]);
         }
         int[] faces = [0, 2, 1, 1, 2, 3, 2, 4, 3];
-        for (int i = 0; i < faces.Length; i += 3)
-        {
-            // The back face runs the other way round.
-            triangles.Add(first + faces[i]);
-            triangles.Add(first + (front ? faces[i + 1] : faces[i + 2]));
-            triangles.Add(first + (front ? faces[i + 2] : faces[i + 1]));
-        }
+        foreach (int corner in faces) triangles.Add(first + corner);
     }
 }

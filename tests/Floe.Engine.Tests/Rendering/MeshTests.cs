@@ -154,4 +154,15 @@ public class MeshTests
         Assert.All(Primitives.Plane.normals, n => Assert.Equal(Vector3.UnitY, n));
         Assert.All(Primitives.Quad.normals, n => Assert.Equal(-Vector3.UnitZ, n));
     }
+
+    [Fact]
+    public void ACopyOfADoubleSidedMeshIsDoubleSidedToo()
+    {
+        var sheet = Primitives.Quad.Copy();
+        sheet.doubleSided = true;
+
+        Assert.True(sheet.Copy().doubleSided);
+        Assert.False(Primitives.Quad.Copy().doubleSided);
+        Assert.Throws<InvalidOperationException>(() => Primitives.Quad.doubleSided = true);
+    }
 }

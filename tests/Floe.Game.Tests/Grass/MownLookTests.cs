@@ -54,4 +54,32 @@ public class MownLookTests
             }
         Assert.True(roughest < 0.15f, $"neighbouring ground pixels differ by up to {roughest}");
     }
+
+    [Fact]
+    public void Each_leaf_of_the_tuft_is_one_double_sided_sheet_whose_back_is_lit_as_its_mirror_image()
+    {
+        var tuft = GrassBladeMesh.Build();
+
+        Assert.True(tuft.doubleSided, "the tuft's backs would not be drawn");
+        var v = tuft.vertices;
+        var t = tuft.triangles;
+        for (int i = 0; i < t.Length; i += 3)
+        {
+            var face = Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]);
+            var across = new Vector2(face.X, face.Z);
+            for (int k = 0; k < 3; k++)
+            {
+                // The back is lit with the normal turned half round the vertical: that mirrors it
+                // through the leaf only when it leans straight across the leaf (either way) and up.
+                var n = tuft.normals[t[i + k]];
+                Assert.True(n.Y > 0.5f, $"triangle {i / 3}: its normal {n} does not face mostly up");
+                float lean = Vector2.Dot(Vector2.Normalize(new Vector2(n.X, n.Z)), Vector2.Normalize(across));
+                Assert.True(MathF.Abs(lean) > 0.99f, $"triangle {i / 3}: its normal {n} does not lean straight across the leaf ({face})");
+            }
+            for (int j = i + 3; j < t.Length; j += 3)
+                Assert.False(new[] { t[i], t[i + 1], t[i + 2] }.Order().SequenceEqual(new[] { t[j], t[j + 1], t[j + 2] }.Order())
+                    || v[t[i]] == v[t[j]] && v[t[i + 1]] == v[t[j + 2]] && v[t[i + 2]] == v[t[j + 1]],
+                    $"triangles {i / 3} and {j / 3} are the two sides of one face");
+        }
+    }
 }
