@@ -11,16 +11,63 @@ namespace Floe.Bench;
 /// where a frame's time goes step by step, and the physics step's median, 99th percentile and
 /// slowest time (one fixed step a frame at most at 60 frames per second).
 /// </summary>
+/// <remarks>
+/// Warm means the code the frames run is the compiler's final code. With tiered compilation a
+/// method starts unoptimised and is compiled again only once the runtime has seen no new method
+/// for a while (ten times longer on one core); a level keeps meeting new methods, so after a whole
+/// play on one core most of a frame still ran first-tier code. The report therefore measures in a
+/// child process with tiered compilation off (every method compiled once, optimised), after a whole
+/// play of the level has filled every cache, on a fresh store, then a second play on another.
+/// </remarks>
 public static class LevelFrameReport
 {
     const int WarmFrames = 600;
     const int MeasuredFrames = 6000;
+    const int MostFramesOfAPlay = 30_000;
+    const string TieredCompilation = "DOTNET_TieredCompilation";
 
     public static void Run(TextWriter output, int level)
     {
+        if (Environment.GetEnvironmentVariable(TieredCompilation) != "0")
+        {
+            RunOptimised(output, level);
+            return;
+        }
+        WithFreshStore(data => PlayThrough(level, data));
+        WithFreshStore(data => Measure(output, level, data));
+    }
+
+    /// <summary>The same report in a child process whose methods are all compiled optimised.</summary>
+    static void RunOptimised(TextWriter output, int level)
+    {
+        string host = Environment.ProcessPath ?? throw new InvalidOperationException("the bench cannot tell its own executable");
+        var start = new ProcessStartInfo(host) { RedirectStandardOutput = true, UseShellExecute = false };
+        if (Path.GetFileNameWithoutExtension(host) == "dotnet") start.ArgumentList.Add(typeof(LevelFrameReport).Assembly.Location);
+        start.ArgumentList.Add("level");
+        start.ArgumentList.Add(level.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        start.Environment[TieredCompilation] = "0";
+        using var child = Process.Start(start) ?? throw new InvalidOperationException($"could not start '{host}'");
+        output.Write(child.StandardOutput.ReadToEnd());
+        child.WaitForExit();
+        if (child.ExitCode != 0) throw new InvalidOperationException($"the level report's child process exited with {child.ExitCode}");
+    }
+
+    static void WithFreshStore(Action<string> play)
+    {
         string data = Directory.CreateTempSubdirectory("floe-bench-").FullName;
-        try { Measure(output, level, data); }
+        try { play(data); }
         finally { Directory.Delete(data, recursive: true); }
+    }
+
+    /// <summary>One whole play of the level, to the boat or the frame limit, measuring nothing.</summary>
+    static void PlayThrough(int level, string data)
+    {
+        using var harness = GameHarness.WithSceneFolder(seed: 7, dataFolder: data);
+        LevelResources.Register(harness.Resources);
+        harness.Runtime.Input.Source = new AutoplayDriver(harness.Runtime, seed: 7);
+        harness.LoadScene(level);
+        string scene = harness.Runtime.Scenes.Active?.name ?? "?";
+        for (int i = 0; i < MostFramesOfAPlay && harness.Runtime.Scenes.Active?.name == scene; i++) harness.Runtime.Step();
     }
 
     static void Measure(TextWriter output, int level, string data)
@@ -56,7 +103,7 @@ public static class LevelFrameReport
         int n = frameMs.Count;
         double kb = (GC.GetAllocatedBytesForCurrentThread() - allocated) / 1024.0 / Math.Max(1, n);
 
-        output.WriteLine($"{scene}: {n} frames after {WarmFrames} warm-up frames, {n / seconds:0} frames per second on one thread ({Environment.ProcessorCount} cores), median frame {Percentile(frameMs, 0.5) * 1000:0} µs, {kb:0.0} KB allocated per frame");
+        output.WriteLine($"{scene}: {n} frames after a whole play and {WarmFrames} warm-up frames, optimised code, {n / seconds:0} frames per second on one thread ({Environment.ProcessorCount} cores), median frame {Percentile(frameMs, 0.5) * 1000:0} µs, {kb:0.0} KB allocated per frame");
         output.WriteLine($"physics step: median {Percentile(physicsUs, 0.5):0} µs, 99th percentile {Percentile(physicsUs, 0.99):0} µs, slowest {Percentile(physicsUs, 1):0} µs over {physicsUs.Count} steps");
         output.WriteLine("mean µs a frame: " + string.Join(", ", steps.Select((s, i) => $"{s} {stepTotals[i] / Math.Max(1, n) * 1e6:0.0}")));
         output.WriteLine($"autopilot: {driver.Doing}; faults: {runtime.Faults}");

@@ -18,6 +18,8 @@ internal sealed class ObjectCopier
 {
     static readonly ConcurrentDictionary<Type, FieldInfo[]> fieldCache = new();
     readonly Dictionary<object, object> map = new(ReferenceEqualityComparer.Instance);
+    // The copied components (transforms apart) in the order they were made.
+    readonly List<(Component from, Component to)> components = new();
     readonly Runtime runtime;
 
     public ObjectCopier(Runtime runtime) { this.runtime = runtime; }
@@ -25,9 +27,8 @@ internal sealed class ObjectCopier
     public GameObject Copy(GameObject source, Transform? parent)
     {
         var copy = CopyObjects(source, parent);
-        foreach (var (from, to) in map.ToArray())
-            if (from is Component c && to is Component d && from is not Transform) CopyFields(c, d);
-        foreach (var (from, to) in map.ToArray())
+        foreach (var (from, to) in components) ComponentFieldCopy.Copy(from, to, this);
+        foreach (var (from, to) in map)
             if (from is Component c && to is Component d) d.OnCopied(c);
         return copy;
     }
@@ -60,6 +61,7 @@ internal sealed class ObjectCopier
             copy.Attach(d);
             if (c is Behaviour cb && d is Behaviour db && !cb.enabled) db.enabled = false;
             map[c] = d;
+            components.Add((c, d));
             runtime.ComponentAdded(d);
         }
         foreach (var child in children)
@@ -67,13 +69,10 @@ internal sealed class ObjectCopier
         return copy;
     }
 
-    void CopyFields(object from, object to)
-    {
-        foreach (var f in FieldsOf(from.GetType()))
-            f.SetValue(to, CopyValue(f.GetValue(from)));
-    }
+    /// <summary>The copy of an object or component inside the copied tree, or the same one outside it.</summary>
+    internal object? Mapped(object? value) => value != null && map.TryGetValue(value, out var mapped) ? mapped : value;
 
-    object? CopyValue(object? value)
+    internal object? CopyValue(object? value)
     {
         switch (value)
         {
@@ -124,7 +123,7 @@ internal sealed class ObjectCopier
     static FieldInfo[] RecordFieldsOf(Type type) => recordFieldCache.GetOrAdd(type, static t =>
         t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic));
 
-    static FieldInfo[] FieldsOf(Type type) => fieldCache.GetOrAdd(type, static t =>
+    internal static FieldInfo[] FieldsOf(Type type) => fieldCache.GetOrAdd(type, static t =>
     {
         var fields = new List<FieldInfo>();
         for (var k = t; k != null && k != typeof(Behaviour) && k != typeof(Component); k = k.BaseType)

@@ -4,10 +4,9 @@ namespace Floe.Engine;
 /// A collision shape on an object; a trigger reports overlaps instead of blocking. A collider takes
 /// part in physics while it is enabled on an active object. Its shape fields (and a mesh collider's
 /// mesh) are read when it is enabled, at the first step after, at every step after its transform or
-/// its mesh changed, at every step while it is a trigger, lies in a trigger's cells with a shape field
-/// changed, or its box touches a trigger's, and whenever a query looks at it. A solid whose fields grow
-/// it while it is neither moved nor near a trigger keeps its old broad-phase cells until one of these
-/// happens.
+/// its mesh changed, at every step while it is a trigger or lies in a trigger's cells, and whenever a
+/// query looks at it. A solid whose fields grow it while it is neither moved nor near a trigger keeps
+/// its old broad-phase cells until one of these happens.
 /// </summary>
 public abstract class Collider : Behaviour
 {

@@ -22,6 +22,11 @@ public static class Physics
         set => World.queriesHitTriggers = value;
     }
 
+    /// <summary>Stops (or restarts) trigger overlaps between colliders of two layers; see <see cref="PhysicsWorld.IgnoreLayerCollision"/>.</summary>
+    public static void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true) => World.IgnoreLayerCollision(layer1, layer2, ignore);
+
+    public static bool GetIgnoreLayerCollision(int layer1, int layer2) => World.GetIgnoreLayerCollision(layer1, layer2);
+
     /// <summary>
     /// The nearest collider along the ray within <paramref name="maxDistance"/> whose object's layer is in
     /// <paramref name="layerMask"/>. A ray that starts inside a box, sphere or capsule does not hit it;

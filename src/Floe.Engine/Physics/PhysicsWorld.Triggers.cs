@@ -24,13 +24,13 @@ public sealed partial class PhysicsWorld
             {
                 if (other == trigger || other.world != this) continue;
                 if (other.registeredAsTrigger && other.id < trigger.id) continue;   // that trigger's own pass finds the pair
-                // Moves and mesh changes were brought up to date before the pass; a solid is read
-                // again where its box touches the trigger's, or where a shape field changed (it may
-                // have grown into the trigger without moving).
-                if (!trigger.worldBounds.Overlaps(other.worldBounds) && !other.ShapeInputsChanged()) continue;
-                // No callback runs during this pass: a collider brought up to date once in the step stays so.
+                // Moves and mesh changes were brought up to date before the pass; a solid near a
+                // trigger is read again once a step, since a shape field may have grown it into the
+                // trigger without moving. No callback runs during this pass: a collider brought up
+                // to date once in the step stays so.
                 if (other.syncedAtStep != stepIndex && !Sync(other)) continue;
                 if (!trigger.worldBounds.Overlaps(other.worldBounds)) continue;
+                if (LayersIgnore(trigger, other)) continue;
                 long key = TriggerPair.KeyOf(trigger, other);
                 bool known = overlaps.TryGetValue(key, out var pair);
                 if (known && pair!.Unchanged)

@@ -2,8 +2,8 @@ namespace Floe.Game;
 
 /// <summary>
 /// The names that more than one part of the game (and its level data) must spell alike: the tags
-/// on colliders, the animators' parameters and states, and the sounds of the sound table. The
-/// store's keys have a table of their own (<see cref="ProgressKeys"/>).
+/// on colliders, the layers, the animators' parameters and states, and the sounds of the sound
+/// table. The store's keys have a table of their own (<see cref="ProgressKeys"/>).
 /// </summary>
 public static class GameNames
 {
@@ -21,6 +21,15 @@ public static class GameNames
         public const string IceBag = "IceBag";
         /// <summary>Every grass blade's collider.</summary>
         public const string Grass = "Grass";
+    }
+
+    public static class Layer
+    {
+        /// <summary>
+        /// The flying ice cubes ("layer" in the cube's template). They are decoration: two cubes
+        /// never meet each other, which spares the physics step the pairs of a burst of cubes.
+        /// </summary>
+        public const int IceCube = 9;
     }
 
     public static class Anim

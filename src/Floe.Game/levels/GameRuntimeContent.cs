@@ -4,8 +4,12 @@ using Floe.Engine;
 
 namespace Floe.Game;
 
-/// <summary>Gives every runtime the game's named resources before any scene of it loads.</summary>
+/// <summary>Gives every runtime the game's named resources and its layer rules before any scene of it loads.</summary>
 public sealed class GameRuntimeContent : IRuntimeContent
 {
-    public void Register(Runtime runtime) => LevelResources.Register(runtime.Resources);
+    public void Register(Runtime runtime)
+    {
+        LevelResources.Register(runtime.Resources);
+        runtime.Physics.IgnoreLayerCollision(GameNames.Layer.IceCube, GameNames.Layer.IceCube);
+    }
 }

@@ -86,6 +86,24 @@ public class IceCubeTests
         Assert.True(cube.IsDestroyed);
     }
 
+    [Fact]
+    public void The_games_cubes_flying_through_each_other_never_meet()
+    {
+        using var game = LevelGame.Open(1);
+        game.Step(10);   // the level settled: its own overlaps found
+        var template = game.Runtime.FindObjectOfType<IceCubeSpawnner>()!.IcePrefabs;
+        var target = new GameObject("FarTarget").transform;
+        target.position = new Vector3(-100, 5, -90);
+        int before = game.Runtime.Physics.triggerOverlapCount;
+        var cubes = Enumerable.Range(0, 3)
+            .Select(_ => Component.Instantiate(template, new Vector3(-100, 5, -100), Quaternion.Identity).GetComponent<IceCubes>()!)
+            .ToList();
+        cubes.ForEach(cube => cube.Target = target);
+        game.Step(3);
+        Assert.All(cubes, cube => Assert.False(cube.IsDestroyed));
+        Assert.Equal(before, game.Runtime.Physics.triggerOverlapCount);
+    }
+
     /// <summary>A cube made from the player's cube template, away from the player.</summary>
     static IceCubes Cube(CoreLevel level, Vector3 at, Transform target)
     {

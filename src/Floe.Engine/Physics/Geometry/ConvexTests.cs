@@ -24,8 +24,22 @@ internal static class ConvexTests
     public static bool SphereBox(in SphereShape s, in BoxShape b) =>
         PointBoxDistanceSquared(b.ToLocal(s.Center), b.Half) <= s.Radius * s.Radius;
 
-    public static bool CapsuleBox(in CapsuleShape c, in BoxShape b) =>
-        SegmentBoxDistanceSquared(b.ToLocal(c.A), b.ToLocal(c.B), b.Half) <= c.Radius * c.Radius;
+    /// <summary>
+    /// The full segment-to-box distance is a dozen edge tests; two cheap tests settle most pairs first.
+    /// Every point of the capsule lies in its segment's box grown by the radius, so a box clear of that
+    /// is apart; the segment's point nearest the box's centre is one point of the segment, so if it
+    /// lies within the radius of the box the two overlap.
+    /// </summary>
+    public static bool CapsuleBox(in CapsuleShape c, in BoxShape b)
+    {
+        Vector3 p = b.ToLocal(c.A), q = b.ToLocal(c.B), h = b.Half, reach = new(c.Radius);
+        var lo = Vector3.Min(p, q) - reach;
+        var hi = Vector3.Max(p, q) + reach;
+        if (lo.X > h.X || lo.Y > h.Y || lo.Z > h.Z || hi.X < -h.X || hi.Y < -h.Y || hi.Z < -h.Z) return false;
+        float r2 = c.Radius * c.Radius;
+        if (PointBoxDistanceSquared(Segments.ClosestOnSegment(Vector3.Zero, p, q), h) <= r2) return true;
+        return SegmentBoxDistanceSquared(p, q, h) <= r2;
+    }
 
     /// <summary>Squared distance from a point to the box |x| ≤ h, in the box's frame.</summary>
     public static float PointBoxDistanceSquared(Vector3 p, Vector3 h)
