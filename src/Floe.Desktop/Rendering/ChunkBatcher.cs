@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Floe.Desktop;
 
 /// <summary>
@@ -10,7 +12,10 @@ namespace Floe.Desktop;
 /// the vertices, so members with different colours still share a chunk. A rebuilt chunk is
 /// written into its GPU buffers in place while it fits them (they are made with room to grow), so a
 /// cut creates no GPU mesh and allocates nothing; the members a cut did not change are copied
-/// from the chunk's last merge rather than placed again.
+/// from the chunk's last merge rather than placed again. A chunk of round shapes is built at the
+/// coarsest tier of detail that stays within half a pixel where it stands (<see cref="ChunkDetail"/>),
+/// and built again when it comes nearer or goes farther: its buffers have room for its full detail,
+/// so a change of tier makes no GPU mesh either.
 /// </summary>
 sealed class ChunkBatcher : IDisposable
 {
@@ -27,6 +32,11 @@ sealed class ChunkBatcher : IDisposable
         internal readonly List<Member> built = new();
         /// <summary>The geometry of <see cref="built"/>, kept once the chunk has changed after its first build.</summary>
         internal ChunkGeometry? kept;
+        /// <summary>What this frame's members allow coarser.</summary>
+        internal ChunkDetail detail;
+        /// <summary>The tier of detail <see cref="built"/> was merged at, and how far its members may stray there.</summary>
+        internal int tier;
+        internal float tolerance;
         internal long lastSeen;
         internal int rebuildsInARow;
         public GpuMesh[] Parts { get; internal set; } = [];
@@ -61,7 +71,11 @@ sealed class ChunkBatcher : IDisposable
         frame++;
         Rebuilds = 0;
         live.Clear();
-        foreach (var chunk in chunks.Values) chunk.members.Clear();
+        foreach (var chunk in chunks.Values)
+        {
+            chunk.members.Clear();
+            chunk.detail = default;
+        }
     }
 
     /// <param name="local">The member's placement in its parent's space (its world placement when it has no parent).</param>
@@ -76,20 +90,30 @@ sealed class ChunkBatcher : IDisposable
             live.Add(chunk);
         }
         chunk.members.Add(new Member(mesh, mesh.Version, material, material.Version, local));
+        chunk.detail.Include(mesh, local);
     }
 
-    /// <summary>Rebuilds the chunks whose members changed and drops the chunks nobody uses any more.</summary>
-    public void EndCollecting()
+    /// <summary>
+    /// Rebuilds the chunks whose members changed or that need another tier of detail, and drops
+    /// the chunks nobody uses any more.
+    /// </summary>
+    /// <param name="pixelsPerUnitAtOne">Pixels a world unit covers one unit in front of the camera.</param>
+    public void EndCollecting(in ViewProjection view, float pixelsPerUnitAtOne)
     {
         foreach (var chunk in live)
         {
-            if (System.Runtime.InteropServices.CollectionsMarshal.AsSpan(chunk.members).SequenceEqual(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(chunk.built)))
+            int tier = TierOf(chunk, view, pixelsPerUnitAtOne);
+            float tolerance = chunk.detail.Tolerance(tier);
+            bool same = CollectionsMarshal.AsSpan(chunk.members).SequenceEqual(CollectionsMarshal.AsSpan(chunk.built));
+            if (same && tolerance == chunk.tolerance)
             {
                 chunk.rebuildsInARow = 0;
                 continue;
             }
-            Rebuild(chunk);
+            chunk.tier = tier;
+            Rebuild(chunk, tolerance, membersChanged: !same);
             Rebuilds++;
+            if (same) continue;
             if (++chunk.rebuildsInARow >= RestlessFrames && merged.VertexCount > RestlessVertices)
                 restless[(chunk.Key.Parent, chunk.Key.CellX, chunk.Key.CellZ)] = frame + RestlessPause;
         }
@@ -155,25 +179,59 @@ sealed class ChunkBatcher : IDisposable
     const float Room = 1.5f;
     const int LeastRoom = 1024;
 
-    /// <summary>
-    /// Merges the chunk's members again: a member found unchanged in its place copies what the last
-    /// merge made of it, so a cut costs what it changed rather than the whole chunk.
-    /// </summary>
-    void Rebuild(Chunk chunk)
+    /// <summary>A coarser tier is taken only once it would hold this much nearer, so a chunk at the edge between two is not rebuilt back and forth.</summary>
+    const float CoarserMargin = 1.25f;
+
+    /// <summary>The tier a chunk is drawn at: the coarsest within half a pixel where it comes nearest the camera.</summary>
+    static int TierOf(Chunk chunk, in ViewProjection view, float pixelsPerUnitAtOne)
     {
-        var previous = chunk.kept;
+        if (!chunk.detail.HasCoarser) return 0;
+        var model = chunk.Key.Parent?.localToWorldMatrix ?? Matrix4x4.Identity;
+        float pixelsPerUnit = DetailLevel.PixelsPerUnit(BoundsOf(chunk), model, view, pixelsPerUnitAtOne);
+        float allowed = DetailLevel.MostPixelsOff / pixelsPerUnit;
+        int tier = chunk.detail.TierFor(allowed);
+        // Finer than it may be is never kept; coarser waits for the margin.
+        if (tier > chunk.tier && chunk.built.Count > 0 && chunk.detail.TierFor(allowed / CoarserMargin) <= chunk.tier) return chunk.tier;
+        return tier;
+    }
+
+    /// <summary>The chunk's extent in its parent's space: that of its last build, or of its members' shapes before it has one.</summary>
+    static Bounds BoundsOf(Chunk chunk)
+    {
+        if (chunk.built.Count > 0) return chunk.LocalBounds;
+        Vector3 min = new(float.PositiveInfinity), max = new(float.NegativeInfinity);
+        foreach (var m in chunk.members)
+        {
+            var b = m.Mesh.bounds;
+            var centre = Vector3.Transform(b.center, m.Local);
+            var reach = new Vector3(b.extents.Length() * Frustum.LargestScale(m.Local));
+            min = Vector3.Min(min, centre - reach);
+            max = Vector3.Max(max, centre + reach);
+        }
+        return new Bounds((min + max) * 0.5f, max - min);
+    }
+
+    /// <summary>
+    /// Merges the chunk's members again, each at the version <paramref name="tolerance"/> allows: a
+    /// member found unchanged in its place copies what the last merge made of it, so a cut costs
+    /// what it changed rather than the whole chunk.
+    /// </summary>
+    void Rebuild(Chunk chunk, float tolerance, bool membersChanged)
+    {
+        var previous = chunk.tolerance == tolerance ? chunk.kept : null;
         merged.Clear();
         for (int i = 0; i < chunk.members.Count; i++)
         {
             var m = chunk.members[i];
             if (previous != null && i < chunk.built.Count && chunk.built[i] == m) merged.AppendMerged(previous, i);
-            else merged.Append(m.Mesh, m.Material, m.Local);
+            else merged.Append(ChunkDetail.VersionFor(m.Mesh, m.Local, tolerance), m.Material, m.Local);
         }
-        // A chunk that changes after its first build (a sheet being carved) is likely to change
-        // again: it keeps a copy of its merge. Chunks that never change keep none.
-        if (chunk.built.Count > 0) (chunk.kept ??= new ChunkGeometry(merged.VertexCount)).CopyFrom(merged);
+        // A chunk whose members change after its first build (a sheet being carved) is likely to
+        // change again: it keeps a copy of its merge. Chunks that never change keep none.
+        if (chunk.kept != null || (membersChanged && chunk.built.Count > 0)) (chunk.kept ??= new ChunkGeometry(merged.VertexCount)).CopyFrom(merged);
         chunk.built.Clear();
         chunk.built.AddRange(chunk.members);
+        chunk.tolerance = tolerance;
         chunk.LocalBounds = merged.Bounds();
         int vertices = merged.VertexCount, indices = merged.IndexCount;
         if (indices == 0)
@@ -189,10 +247,24 @@ sealed class ChunkBatcher : IDisposable
         if (chunk.Parts is not [var part] || !part.HasRoomFor(vertices, indices))
         {
             Release(chunk);
-            part = new GpuMesh(Math.Min(GpuMesh.MaxVertices, Math.Max(LeastRoom, (int)(vertices * Room))), Math.Max(LeastRoom, (int)(indices * Room)));
+            // Room for the full detail too, which a chunk built coarse needs when it comes near.
+            var (fullVertices, fullIndices) = tolerance > 0 ? FullSize(chunk.members) : (vertices, indices);
+            part = new GpuMesh(Math.Min(GpuMesh.MaxVertices, Math.Max(LeastRoom, (int)(Math.Max(vertices, fullVertices) * Room))), Math.Max(LeastRoom, (int)(Math.Max(indices, fullIndices) * Room)));
             chunk.Parts = [part];
         }
         part.Write(merged.Positions, merged.Normals, merged.Uvs, merged.Colors, merged.Indices16());
+    }
+
+    /// <summary>The vertices and indices of the members merged at full detail.</summary>
+    static (int Vertices, int Indices) FullSize(List<Member> members)
+    {
+        int vertices = 0, indices = 0;
+        foreach (var m in members)
+        {
+            vertices += m.Mesh.vertices.Length;
+            indices += m.Mesh.triangles.Length;
+        }
+        return (vertices, indices);
     }
 
     static void Release(Chunk chunk)

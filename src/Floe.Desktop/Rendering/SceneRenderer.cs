@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Floe.Desktop;
 
 /// <summary>
@@ -21,6 +23,10 @@ sealed class SceneRenderer : IDisposable
     readonly CopyBatcher copies = new();
     readonly List<Single> opaque = new();
     readonly List<Single> transparent = new();
+    enum DrawKind : byte { Single, Chunk, Copies }
+    readonly record struct Draw(float Depth, DrawKind Kind, int Index);
+    /// <summary>This frame's opaque draws, nearest first.</summary>
+    readonly List<Draw> order = new();
     readonly SceneContents contents;
     /// <summary>Pixels a world unit covers at one unit in front of the camera, this frame.</summary>
     float pixelsPerUnitAtOne;
@@ -50,7 +56,7 @@ sealed class SceneRenderer : IDisposable
         opaque.Clear();
         transparent.Clear();
         foreach (var item in contents.Renderers) Sort(item, view);
-        batcher.EndCollecting();
+        batcher.EndCollecting(view, pixelsPerUnitAtOne);
         copies.Collect(opaque);
     }
 
@@ -95,24 +101,51 @@ sealed class SceneRenderer : IDisposable
         return Matrix4x4.Invert(group.localToWorldMatrix, out var inverse) ? t.localToWorldMatrix * inverse : t.localToWorldMatrix;
     }
 
+    /// <summary>
+    /// Draws what is opaque nearest first, by the depth of its farthest corner: what lies on
+    /// something larger (an ice sheet on its island, the islands on the sea) comes before it, so
+    /// the pixels it covers fail the depth test below it instead of being lit twice.
+    /// </summary>
     public void DrawOpaque(in Frustum frustum)
     {
-        foreach (var s in opaque) DrawSingle(s, frustum);
-        foreach (var chunk in batcher.Live)
+        order.Clear();
+        for (int i = 0; i < opaque.Count; i++)
+            order.Add(new Draw(view.FarthestDepth(opaque[i].Mesh.bounds, opaque[i].World), DrawKind.Single, i));
+        for (int i = 0; i < batcher.Live.Count; i++)
         {
-            var model = chunk.Key.Parent?.localToWorldMatrix ?? Matrix4x4.Identity;
-            if (chunk.Parts.Length == 0 || !frustum.SeesBox(chunk.LocalBounds, model)) continue;
-            RlTexture? texture = chunk.Key.Texture is Texture2D tex ? textures.Get(tex) : null;
-            binder.Bind(Color.white, texture, chunk.Key.Texture is { } t && textures.IsOpaque(t), new SurfaceOptions(Vector2.One, Vector2.Zero, VertexColors: true, Unlit: !chunk.Key.Lit, TwoSided: chunk.Key.TwoSided));
-            foreach (var part in chunk.Parts) binder.Draw(part, model);
+            var chunk = batcher.Live[i];
+            if (chunk.Parts.Length == 0) continue;
+            order.Add(new Draw(view.FarthestDepth(chunk.LocalBounds, chunk.Key.Parent?.localToWorldMatrix ?? Matrix4x4.Identity), DrawKind.Chunk, i));
         }
-        foreach (var group in copies.Live)
+        for (int i = 0; i < copies.Live.Count; i++)
+            order.Add(new Draw(view.FarthestDepth(copies.Live[i].Bounds, Matrix4x4.Identity), DrawKind.Copies, i));
+        CollectionsMarshal.AsSpan(order).Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
+        foreach (var draw in order)
         {
-            if (!frustum.SeesBox(group.Bounds, Matrix4x4.Identity)) continue;
-            RlTexture? texture = group.Key.Texture is Texture2D tex ? textures.Get(tex) : null;
-            binder.Bind(Color.white, texture, group.Key.Texture is { } t && textures.IsOpaque(t), new SurfaceOptions(Vector2.One, Vector2.Zero, VertexColors: true, Unlit: !group.Key.Lit, TwoSided: group.Key.Mesh.doubleSided));
-            binder.Draw(group.Part!, Matrix4x4.Identity);
+            switch (draw.Kind)
+            {
+                case DrawKind.Single: DrawSingle(opaque[draw.Index], frustum); break;
+                case DrawKind.Chunk: DrawChunk(batcher.Live[draw.Index], frustum); break;
+                default: DrawCopies(copies.Live[draw.Index], frustum); break;
+            }
         }
+    }
+
+    void DrawChunk(ChunkBatcher.Chunk chunk, in Frustum frustum)
+    {
+        var model = chunk.Key.Parent?.localToWorldMatrix ?? Matrix4x4.Identity;
+        if (!frustum.SeesBox(chunk.LocalBounds, model)) return;
+        RlTexture? texture = chunk.Key.Texture is Texture2D tex ? textures.Get(tex) : null;
+        binder.Bind(Color.white, texture, chunk.Key.Texture is { } t && textures.IsOpaque(t), new SurfaceOptions(Vector2.One, Vector2.Zero, VertexColors: true, Unlit: !chunk.Key.Lit, TwoSided: chunk.Key.TwoSided));
+        foreach (var part in chunk.Parts) binder.Draw(part, model);
+    }
+
+    void DrawCopies(CopyBatcher.Group group, in Frustum frustum)
+    {
+        if (!frustum.SeesBox(group.Bounds, Matrix4x4.Identity)) return;
+        RlTexture? texture = group.Key.Texture is Texture2D tex ? textures.Get(tex) : null;
+        binder.Bind(Color.white, texture, group.Key.Texture is { } t && textures.IsOpaque(t), new SurfaceOptions(Vector2.One, Vector2.Zero, VertexColors: true, Unlit: !group.Key.Lit, TwoSided: group.Key.Mesh.doubleSided));
+        binder.Draw(group.Part!, Matrix4x4.Identity);
     }
 
     public void DrawTransparent(in Frustum frustum)
@@ -123,8 +156,7 @@ sealed class SceneRenderer : IDisposable
 
     void DrawSingle(in Single s, in Frustum frustum)
     {
-        // Chosen only here, as it is drawn: merged members and merged copies keep their full shape,
-        // since a change of detail would rebuild what they are merged into.
+        // Merged copies keep their full shape: they are merged afresh every frame, all of them at once.
         var (parts, bounds) = meshes.Get(DetailLevel.Pick(s.Mesh, s.World, view, pixelsPerUnitAtOne));
         if (parts.Length == 0 || !frustum.SeesBox(bounds, s.World)) return;
         RlTexture? texture = s.Material.mainTexture is Texture2D tex ? textures.Get(tex) : null;

@@ -88,4 +88,14 @@ readonly struct ViewProjection
 
     /// <summary>Distance along the view direction, in world units.</summary>
     public float Depth(Vector3 world) => Vector3.Dot(world - Position, Forward);
+
+    /// <summary>The depth of the farthest corner of a box given in some object's space, placed by <paramref name="toWorld"/>.</summary>
+    public float FarthestDepth(in Bounds local, in Matrix4x4 toWorld)
+    {
+        var e = local.extents;
+        float reach = MathF.Abs(Vector3.Dot(new Vector3(toWorld.M11, toWorld.M12, toWorld.M13), Forward)) * e.X
+            + MathF.Abs(Vector3.Dot(new Vector3(toWorld.M21, toWorld.M22, toWorld.M23), Forward)) * e.Y
+            + MathF.Abs(Vector3.Dot(new Vector3(toWorld.M31, toWorld.M32, toWorld.M33), Forward)) * e.Z;
+        return Depth(Vector3.Transform(local.center, toWorld)) + reach;
+    }
 }
