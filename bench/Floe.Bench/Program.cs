@@ -26,6 +26,11 @@ public static class Program
             GrassMowingReport.Run(Console.Out);
             return;
         }
+        if (args is ["sounds", ..])
+        {
+            SoundSynthesisReport.Run(Console.Out);
+            return;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

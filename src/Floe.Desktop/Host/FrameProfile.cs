@@ -20,6 +20,7 @@ sealed class FrameProfile : IDisposable
     readonly System.Text.StringBuilder line = new();
     long frameStart;
     double waitSeconds;
+    double waitDuringDraw;
     long allocatedAtStart;
     long frame;
     double firstFrameMs;
@@ -68,16 +69,20 @@ sealed class FrameProfile : IDisposable
     public void BeginFrame()
     {
         frameStart = Stopwatch.GetTimestamp();
-        waitSeconds = 0;
+        waitSeconds = waitDuringDraw = 0;
         allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
         Render.BeginFrame();
     }
 
-    /// <summary>The frame's turn came: the time since <see cref="BeginFrame"/> went to pacing and reading the window's events.</summary>
-    public void Waited() => waitSeconds = (Stopwatch.GetTimestamp() - frameStart) / (double)Stopwatch.Frequency;
+    /// <summary>The frame waited for its turn (pacing, reading the window's events) this long, inside the draw step or after it.</summary>
+    public void Waited(double seconds, bool duringDraw)
+    {
+        waitSeconds += seconds;
+        if (duringDraw) waitDuringDraw += seconds;
+    }
 
     /// <summary>Writes the frame's line once it is over (stepped, drawn and presented).</summary>
-    /// <param name="presentSeconds">Time spent showing the picture and waiting for the next frame's turn.</param>
+    /// <param name="presentSeconds">Time spent showing the picture.</param>
     /// <param name="renderer">The window's renderer; null when headless.</param>
     public void EndFrame(double presentSeconds, FrameRenderer? renderer)
     {
@@ -93,7 +98,7 @@ sealed class FrameProfile : IDisposable
         {
             double ms = steps.Seconds(s) * 1000;
             // The draw step is split into the render columns below.
-            if (s == FrameStep.Draw) ms -= (Render.CollectSeconds + Render.SubmitSeconds + Render.RasterSeconds + presentSeconds) * 1000;
+            if (s == FrameStep.Draw) ms -= (Render.CollectSeconds + Render.SubmitSeconds + Render.RasterSeconds + presentSeconds + waitDuringDraw) * 1000;
             line.Append(c, $",{Math.Max(0, ms):0.000}");
         }
         line.Append(c, $",{waitSeconds * 1000:0.000},{Render.CollectSeconds * 1000:0.000},{Render.SubmitSeconds * 1000:0.000},{Render.RasterSeconds * 1000:0.000},{presentSeconds * 1000:0.000}");

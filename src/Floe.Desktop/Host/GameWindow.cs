@@ -37,6 +37,9 @@ sealed class GameWindow : IDisposable
     long frames;
     FrameProfile? profile;
     double presentSeconds;
+    /// <summary>Seconds between the last two pictures: how far the next frame steps the game.</summary>
+    double frameInterval;
+    bool pacedThisFrame;
     HudLayoutReport? hudLayout;
     SceneSwapFrame swapFrame = null!;
 
@@ -115,8 +118,8 @@ sealed class GameWindow : IDisposable
             pacer.TargetRate = fixedFrames ? 0 : paused ? IdleRate() : Runtime.TargetFrameRate;
             pacer.Polling = paused ? FrozenFrame.IdlePolling : FramePacer.PollInterval;
             profile?.BeginFrame();
-            double elapsed = pacer.WaitForNextFrame(recorder.Poll);
-            profile?.Waited();
+            pacedThisFrame = false;
+            recorder.Poll();
             recorder.TakeEvents(changes);
             pressedChanges.Clear();
             pressedChanges.AddRange(changes);
@@ -136,8 +139,9 @@ sealed class GameWindow : IDisposable
             hudLayout?.BeforeFrame(frames);
             if (!paused) session.Watch?.Poll();
             if (paused) DrawPausedFrame();
-            else Runtime.Step(fixedFrames ? Clock.HeadlessFrame : FrameSeconds(elapsed));
+            else Runtime.Step(fixedFrames ? Clock.HeadlessFrame : FrameSeconds(frameInterval));
             speakers?.Service();
+            if (!pacedThisFrame) WaitForTurn(duringDraw: false);
             session.Memory.FrameEnded();
             profile?.EndFrame(presentSeconds, renderer);
             frames++;
@@ -295,14 +299,29 @@ sealed class GameWindow : IDisposable
         }
     }
 
+    /// <summary>
+    /// The picture goes to the rasteriser at once and is shown on the frame's beat: frames reach the
+    /// screen evenly however long each took to make, as long as it was made within its frame.
+    /// </summary>
     void Present()
     {
+        DriverQueue.Flush();
+        WaitForTurn(duringDraw: true);
         long presentStart = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
         presentSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(presentStart).TotalSeconds;
         swapFrame.Presented();
         // Ending the picture polled the window's events: keep what that poll saw.
         recorder.Capture();
+    }
+
+    /// <summary>Holds the frame until its picture is due, reading the window's events meanwhile; once a frame.</summary>
+    void WaitForTurn(bool duringDraw)
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        frameInterval = pacer.WaitForNextFrame(recorder.Poll);
+        profile?.Waited(System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds, duringDraw);
+        pacedThisFrame = true;
     }
 
     public void Dispose()

@@ -6,6 +6,9 @@ namespace Floe.Desktop;
 /// Opens the X display and creates (then drops) an OpenGL 3.3 core context, as the window will.
 /// The libraries are loaded by hand so that a missing one is an answer, not a crash, and X errors
 /// are caught by a handler of our own (Xlib's default one ends the process).
+/// A display that passes is kept open for the rest of the run: closing it and at once opening the
+/// window's own connection was seen to fail now and then on a busy X server (about one start in
+/// fifteen under heavy load), and the window library does not survive that failure.
 /// </summary>
 static unsafe class GlxProbe
 {
@@ -28,17 +31,23 @@ static unsafe class GlxProbe
         fixed (byte* p = name) dpy = openDisplay(p);
         if (dpy == 0) return Outcome.NoDisplay;
         var previous = setErrorHandler(&OnXError);
+        var outcome = Outcome.NoGlLibrary;
         try
         {
-            if (!NativeLibrary.TryLoad("libGL.so.1", out var gl)) return Outcome.NoGlLibrary;
-            return CanCreateCore33(x11, gl, dpy) ? Outcome.Ready : Outcome.NoOpenGl33;
+            if (NativeLibrary.TryLoad("libGL.so.1", out var gl))
+                outcome = CanCreateCore33(x11, gl, dpy) ? Outcome.Ready : Outcome.NoOpenGl33;
+            return outcome;
         }
         finally
         {
             setErrorHandler((delegate* unmanaged<nint, nint, int>)previous);
-            closeDisplay(dpy);
+            if (outcome == Outcome.Ready) kept = dpy;
+            else closeDisplay(dpy);
         }
     }
+
+    /// <summary>The connection of the last probe that passed; see the class's remarks.</summary>
+    static nint kept;
 
     static bool CanCreateCore33(nint x11, nint gl, nint dpy)
     {

@@ -33,7 +33,11 @@ public sealed class SynthVoice
 
     /// <summary>Adds one note to <paramref name="buffer"/>; the part past the buffer's end is dropped.</summary>
     /// <param name="endFrequency">Frequency reached at the end by an exponential glide; 0 for a steady pitch.</param>
-    public void Play(float[] buffer, int sampleRate, int start, int length, double frequency, double gain, double endFrequency = 0)
+    public void Play(float[] buffer, int sampleRate, int start, int length, double frequency, double gain, double endFrequency = 0) =>
+        Play(start < buffer.Length ? buffer.AsSpan(start) : Span<float>.Empty, sampleRate, length, frequency, gain, endFrequency);
+
+    /// <summary>Adds one note to the samples from its start on; the part past their end is dropped.</summary>
+    public void Play(Span<float> buffer, int sampleRate, int length, double frequency, double gain, double endFrequency = 0)
     {
         if (endFrequency <= 0)
             endFrequency = frequency;
@@ -44,25 +48,29 @@ public sealed class SynthVoice
 
         double phase = 0;
         double glide = Math.Log(endFrequency / frequency);
-        int end = Math.Min(length, buffer.Length - start);
+        int end = Math.Min(length, buffer.Length);
+        // What stays at its start for the whole note is not worked out again at every sample: the
+        // exponentials it skips are exactly 1 (or their product exactly 0), so the samples are the same.
+        bool modulated = ModulationIndex != 0, fading = !double.IsPositiveInfinity(ModulationDecaySeconds);
+        bool damped = HarmonicDamping != 0, gliding = glide != 0;
         for (int i = 0; i < end; i++)
         {
             double t = i / (double)sampleRate;
             double level = gain * Envelope(t, (length - i) / (double)sampleRate);
             if (level != 0)
             {
-                double index = ModulationIndex * Math.Exp(-t / ModulationDecaySeconds);
+                double index = !modulated ? 0 : fading ? ModulationIndex * Math.Exp(-t / ModulationDecaySeconds) : ModulationIndex;
                 double sum = 0;
                 for (int h = 0; h < partials; h++)
                 {
                     double p = (h + 1) * phase;
-                    double damp = h == 0 ? 1 : Math.Exp(-t * HarmonicDamping * h);
+                    double damp = h == 0 || !damped ? 1 : Math.Exp(-t * HarmonicDamping * h);
                     double modulation = index == 0 ? 0 : index * Math.Sin(ModulatorRatio * p);
                     sum += Harmonics[h] * damp * Math.Sin(p + modulation);
                 }
-                buffer[start + i] += (float)(level * sum);
+                buffer[i] += (float)(level * sum);
             }
-            double f = frequency * Math.Exp(glide * i / length);
+            double f = gliding ? frequency * Math.Exp(glide * i / length) : frequency;
             if (VibratoCents != 0)
                 f *= Math.Pow(2, VibratoCents / 1200 * Math.Sin(2 * Math.PI * VibratoHz * t));
             phase += 2 * Math.PI * f / sampleRate;
@@ -75,7 +83,8 @@ public sealed class SynthVoice
 
     private double Envelope(double t, double remaining)
     {
-        double level = t < AttackSeconds ? Smooth(t / AttackSeconds) : Math.Exp(-(t - AttackSeconds) / DecaySeconds);
+        double level = t < AttackSeconds ? Smooth(t / AttackSeconds)
+            : double.IsPositiveInfinity(DecaySeconds) ? 1 : Math.Exp(-(t - AttackSeconds) / DecaySeconds);
         if (remaining < ReleaseSeconds)
             level *= Smooth(remaining / ReleaseSeconds);
         return level;

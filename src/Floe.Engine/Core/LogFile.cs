@@ -18,17 +18,20 @@ public sealed class LogFile : IDisposable
     readonly long maxBytes;
     readonly Func<DateTime> utcNow;
     readonly Action<string> report;
+    readonly string kind;
     FileStream? stream;
     long length;
     bool opened;
 
     /// <param name="report">Told once, on the first failed write, what failed and why.</param>
-    public LogFile(string path, Action<string> report, long maxBytes = DefaultMaxBytes, Func<DateTime>? utcNow = null)
+    /// <param name="kind">What the file is, in that report.</param>
+    public LogFile(string path, Action<string> report, long maxBytes = DefaultMaxBytes, Func<DateTime>? utcNow = null, string kind = "log")
     {
         Path = System.IO.Path.GetFullPath(path);
         this.report = report;
         this.maxBytes = maxBytes;
         this.utcNow = utcNow ?? (() => DateTime.UtcNow);
+        this.kind = kind;
     }
 
     public string Path { get; }
@@ -84,7 +87,7 @@ public sealed class LogFile : IDisposable
         // Drop the stream: the next line tries afresh (the disk may have room again).
         try { stream?.Dispose(); } catch (IOException) { }
         stream = null;
-        if (FailedWrites == 1) report($"cannot write the log '{Path}': {e.Message} (the game goes on; later failures are only counted)");
+        if (FailedWrites == 1) report($"cannot write the {kind} '{Path}': {e.Message} (the game goes on; later failures are only counted)");
     }
 
     public void Dispose()

@@ -67,5 +67,5 @@ public sealed partial class Runtime
     /// <summary>The window lost focus: save, since the player may not come back.</summary>
     public void FocusLost() => Prefs.Flush();
 
-    void DisposeServices() { }
+    void DisposeServices() => Events.Dispose();
 }

@@ -8,25 +8,34 @@ namespace Floe.Engine;
 /// </summary>
 internal static class NavEdgeMargin
 {
+    /// <summary>
+    /// Rather than asking every walkable cell about all its near cells, each ground-free cell at the
+    /// rim of the ground (and each place just past the grid's border) marks the walkable cells near
+    /// it. That finds the same cells: between a walkable cell and a ground-free cell near it, the
+    /// straight run of cells first along x, then along z, stays near (a cell's gap only grows with
+    /// its offset on each axis), and its first ground-free cell lies at the rim.
+    /// </summary>
     public static void Apply(NavGrid grid, float radius)
     {
         if (!(radius > 0) || grid.IsEmpty) return;
         var near = NearOffsets(radius, grid.CellSize);
-        var edge = new List<int>();
-        for (int z = 0; z < grid.Depth; z++)
-            for (int x = 0; x < grid.Width; x++)
+        var edge = new bool[grid.Width * grid.Depth];
+        for (int z = -1; z <= grid.Depth; z++)
+            for (int x = -1; x <= grid.Width; x++)
             {
-                int i = grid.Index(x, z);
-                if (grid.Kind[i] != NavCellKind.Walkable) continue;
+                if (grid.IsGround(x, z) || !NextToGround(grid, x, z)) continue;
                 foreach (var (dx, dz) in near)
-                    if (!grid.IsGround(x + dx, z + dz))
-                    {
-                        edge.Add(i);
-                        break;
-                    }
+                {
+                    int cx = x - dx, cz = z - dz;
+                    if (grid.InBounds(cx, cz) && grid.Kind[grid.Index(cx, cz)] == NavCellKind.Walkable) edge[grid.Index(cx, cz)] = true;
+                }
             }
-        foreach (int i in edge) grid.Block(i, NavCellKind.Edge);
+        for (int i = 0; i < edge.Length; i++)
+            if (edge[i]) grid.Block(i, NavCellKind.Edge);
     }
+
+    static bool NextToGround(NavGrid grid, int x, int z) =>
+        grid.IsGround(x - 1, z) || grid.IsGround(x + 1, z) || grid.IsGround(x, z - 1) || grid.IsGround(x, z + 1);
 
     /// <summary>The cell offsets whose square lies nearer than <paramref name="radius"/> to the square of cell (0, 0), nearest first.</summary>
     static List<(int dx, int dz)> NearOffsets(float radius, float cellSize)

@@ -178,7 +178,11 @@ internal static class NavGridBaker
             }
     }
 
-    /// <summary>Numbers the groups of cells that reach each other by the same steps the path search takes.</summary>
+    /// <summary>
+    /// Numbers the groups of cells that reach each other by the same steps the path search takes.
+    /// The search steps diagonally only where both side cells are walkable, so a diagonal step
+    /// joins nothing that two straight ones do not: the groups are those of straight steps.
+    /// </summary>
     static void LabelRegions(NavGrid grid)
     {
         var queue = new Queue<int>();
@@ -191,18 +195,20 @@ internal static class NavGridBaker
             while (queue.TryDequeue(out int cell))
             {
                 int x = cell % grid.Width, z = cell / grid.Width;
-                for (int dz = -1; dz <= 1; dz++)
-                    for (int dx = -1; dx <= 1; dx++)
-                    {
-                        int nx = x + dx, nz = z + dz;
-                        if ((dx == 0 && dz == 0) || !grid.IsWalkable(nx, nz)) continue;
-                        if (dx != 0 && dz != 0 && (!grid.IsWalkable(x + dx, z) || !grid.IsWalkable(x, z + dz))) continue;
-                        int next = grid.Index(nx, nz);
-                        if (grid.Region[next] != 0) continue;
-                        grid.Region[next] = region;
-                        queue.Enqueue(next);
-                    }
+                Join(grid, x - 1, z, region, queue);
+                Join(grid, x + 1, z, region, queue);
+                Join(grid, x, z - 1, region, queue);
+                Join(grid, x, z + 1, region, queue);
             }
         }
+    }
+
+    static void Join(NavGrid grid, int x, int z, int region, Queue<int> queue)
+    {
+        if (!grid.IsWalkable(x, z)) return;
+        int cell = grid.Index(x, z);
+        if (grid.Region[cell] != 0) return;
+        grid.Region[cell] = region;
+        queue.Enqueue(cell);
     }
 }

@@ -17,8 +17,9 @@ internal sealed class BroadPhaseGrid
     }
 
     /// <summary>
-    /// A query's result kept from one step to the next (the colliders near a trigger): it stands
-    /// until a collider enters or leaves one of the cells it covers, or the box covers other cells.
+    /// A query's result kept from one step to the next (the colliders near a trigger): a collider
+    /// that comes into or leaves the cells it covers is added or taken out; it is looked up afresh
+    /// when the box covers other cells or a large collider comes or goes.
     /// </summary>
     internal sealed class NearbyList
     {
@@ -65,10 +66,11 @@ internal sealed class BroadPhaseGrid
         ref var have = ref c.placement;
         if (have.Listed && have.Large == want.Large
             && (want.Large || (have.X0 == want.X0 && have.Z0 == want.Z0 && have.X1 == want.X1 && have.Z1 == want.Z1))) return;
-        Remove(c);
+        var was = have;
+        Unlist(c);
         have = want;
         Count++;
-        Touched(want);
+        Moved(c, was, want);
         if (want.Large)
         {
             large.Add(c);
@@ -88,9 +90,17 @@ internal sealed class BroadPhaseGrid
 
     public void Remove(Collider c)
     {
+        var was = c.placement;
+        if (!was.Listed) return;
+        Unlist(c);
+        Moved(c, was, default);
+    }
+
+    /// <summary>Takes the collider out of the cells (or the large ones) it is listed in.</summary>
+    void Unlist(Collider c)
+    {
         ref var have = ref c.placement;
         if (!have.Listed) return;
-        Touched(have);
         if (have.Large) large.Remove(c);
         else
             for (int z = have.Z0; z <= have.Z1; z++)
@@ -120,13 +130,26 @@ internal sealed class BroadPhaseGrid
 
     public void Unwatch(NearbyList list) => watched.Remove(list);
 
-    /// <summary>A collider came into or left these cells: the kept lists over them are looked up afresh.</summary>
-    void Touched(in Placement p)
+    /// <summary>A collider moved from one placement to another: the kept lists over the cells it came into or left follow.</summary>
+    void Moved(Collider c, in Placement was, in Placement now)
     {
         foreach (var n in watched)
-            if (n.valid && (p.Large || (!n.empty && n.x0 <= p.X1 && p.X0 <= n.x1 && n.z0 <= p.Z1 && p.Z0 <= n.z1)))
-                n.valid = false;
+        {
+            if (!n.valid) continue;
+            if (was.Large || now.Large)
+            {
+                n.valid = false;   // a large collider belongs to every list
+                continue;
+            }
+            bool wasIn = Covers(n, was), nowIn = Covers(n, now);
+            if (wasIn == nowIn) continue;
+            if (nowIn) n.items.Add(c);
+            else n.items.Remove(c);
+        }
     }
+
+    static bool Covers(NearbyList n, in Placement p) =>
+        p.Listed && !n.empty && n.x0 <= p.X1 && p.X0 <= n.x1 && n.z0 <= p.Z1 && p.Z0 <= n.z1;
 
     /// <summary>What <see cref="Query(in Aabb, List{Collider})"/> would give, from the kept list while it stands.</summary>
     public List<Collider> Query(in Aabb box, NearbyList kept)

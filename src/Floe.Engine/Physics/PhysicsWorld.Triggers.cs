@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Floe.Engine;
 
 // Trigger overlaps: found near each trigger every step, compared with the previous step, and
@@ -7,6 +9,8 @@ public sealed partial class PhysicsWorld
     readonly Dictionary<long, TriggerPair> overlaps = new();
     readonly List<(Collider a, Collider b, long key)> entering = new();
     readonly List<TriggerPair> leaving = new();
+    // The colliders near the trigger being looked at, copied: bringing one up to date may move it in its list.
+    readonly List<Collider> candidates = new();
 
     /// <summary>How many trigger overlaps are current.</summary>
     public int triggerOverlapCount => overlaps.Count;
@@ -20,7 +24,9 @@ public sealed partial class PhysicsWorld
         foreach (var trigger in scratch)
         {
             if (trigger.world != this) continue;
-            foreach (var other in grid.Query(trigger.worldBounds, trigger.nearby!))
+            candidates.Clear();
+            candidates.AddRange(CollectionsMarshal.AsSpan(grid.Query(trigger.worldBounds, trigger.nearby!)));
+            foreach (var other in candidates)
             {
                 if (other == trigger || other.world != this) continue;
                 if (other.registeredAsTrigger && other.id < trigger.id) continue;   // that trigger's own pass finds the pair

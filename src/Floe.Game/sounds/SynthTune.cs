@@ -93,7 +93,7 @@ internal sealed class SynthTune(int sampleRate, SynthNoise noise)
 
     public float[] Render()
     {
-        var buffer = new float[LengthInSamples];
+        var score = new SynthScore(sampleRate, LengthInSamples);
         int eighth = SamplesPerEighth;
         for (int bar = 0; bar < Bars; bar++)
         {
@@ -101,49 +101,50 @@ internal sealed class SynthTune(int sampleRate, SynthNoise noise)
             var (bass, chord) = Progression[bar];
 
             foreach (var (start, length, note) in Melody[bar])
-                Lead.Play(buffer, sampleRate, barStart + start * eighth, length * eighth, SynthVoice.Midi(note), 0.26 * Humanise());
+                score.Play(Lead, barStart + start * eighth, length * eighth, SynthVoice.Midi(note), 0.26 * Humanise());
 
             for (int step = 0; step < 8; step++)
             {
                 int tone = chord[ArpeggioPattern[step]];
-                Pluck.Play(buffer, sampleRate, barStart + step * eighth, eighth, SynthVoice.Midi(tone), (step % 2 == 0 ? 0.11 : 0.08) * Humanise());
+                score.Play(Pluck, barStart + step * eighth, eighth, SynthVoice.Midi(tone), (step % 2 == 0 ? 0.11 : 0.08) * Humanise());
             }
 
-            Bass.Play(buffer, sampleRate, barStart, 4 * eighth, SynthVoice.Midi(bass), 0.3);
-            Bass.Play(buffer, sampleRate, barStart + 4 * eighth, 4 * eighth, SynthVoice.Midi(bass + (bar % 2 == 0 ? 7 : 12)), 0.24);
+            score.Play(Bass, barStart, 4 * eighth, SynthVoice.Midi(bass), 0.3);
+            score.Play(Bass, barStart + 4 * eighth, 4 * eighth, SynthVoice.Midi(bass + (bar % 2 == 0 ? 7 : 12)), 0.24);
 
             // Two slightly detuned copies of each chord tone make the pad shimmer.
             foreach (int tone in chord)
             {
-                Pad.Play(buffer, sampleRate, barStart, 8 * eighth, SynthVoice.Midi(tone - 12 + 0.04), 0.025);
-                Pad.Play(buffer, sampleRate, barStart, 8 * eighth, SynthVoice.Midi(tone - 12 - 0.04), 0.025);
+                score.Play(Pad, barStart, 8 * eighth, SynthVoice.Midi(tone - 12 + 0.04), 0.025);
+                score.Play(Pad, barStart, 8 * eighth, SynthVoice.Midi(tone - 12 - 0.04), 0.025);
             }
 
             for (int beat = 0; beat < 4; beat++)
             {
                 int beatStart = barStart + beat * 2 * eighth;
                 if (beat % 2 == 0)
-                    Kick.Play(buffer, sampleRate, beatStart, (int)(0.16 * sampleRate), 120, 0.32, endFrequency: 48);
-                AddHat(buffer, beatStart + eighth, beat == 3 ? 0.05 : 0.035);
+                    score.Play(Kick, beatStart, (int)(0.16 * sampleRate), 120, 0.32, endFrequency: 48);
+                AddHat(score, beatStart + eighth, beat == 3 ? 0.05 : 0.035);
             }
         }
-        return buffer;
+        return score.Render();
     }
 
     private double Humanise() => noise.Range(0.9, 1.05);
 
     /// <summary>A short tick of high-passed noise on an off-beat.</summary>
-    private void AddHat(float[] buffer, int start, double gain)
+    private void AddHat(SynthScore score, int start, double gain)
     {
         var filter = new SynthFilter(sampleRate);
         filter.Tune(7500, 0.8);
-        int length = (int)(0.04 * sampleRate);
-        for (int i = 0; i < length; i++)
+        var hat = new float[(int)(0.04 * sampleRate)];
+        for (int i = 0; i < hat.Length; i++)
         {
             filter.Process(noise.NextSigned());
             double t = i / (double)sampleRate;
-            double envelope = Math.Min(1, t / 0.001) * Math.Exp(-t / 0.012) * (1 - i / (double)length);
-            buffer[start + i] += (float)(gain * envelope * filter.High);
+            double envelope = Math.Min(1, t / 0.001) * Math.Exp(-t / 0.012) * (1 - i / (double)hat.Length);
+            hat[i] = (float)(gain * envelope * filter.High);
         }
+        score.Add(start, hat);
     }
 }
