@@ -27,17 +27,38 @@ public class GrassSpawnner : Behaviour
     /// feeding the last offset back into the draw would push every blade further along z than the one
     /// before and carry a large grid off its field.
     /// </summary>
+    /// <remarks>
+    /// Bounds that are not numbers, or a grid of more than <see cref="MostBlades"/> blades, are a slip
+    /// in the level data and end in an error that names the grid (stepping a float bound of 1e20 by
+    /// one unit would never end).
+    /// </remarks>
     public void SpawningGrass()
     {
+        int columns = Steps(FromX, ToX, "X"), rows = Steps(FromZ, ToZ, "Z");
+        if ((long)columns * rows > MostBlades)
+            throw new InvalidOperationException(
+                $"GrassSpawnner on '{gameObject.Path}': its grid of {columns} x {rows} blades holds more than the {MostBlades} a grid may; check FromX, ToX, FromZ and ToZ");
         float height = GrassPrefab.transform.position.Y;
-        for (float x = FromX; x < ToX; x += 1f)
+        for (int column = 0; column < columns; column++)
         {
-            for (float z = FromZ; z < ToZ; z += 1f)
+            for (int row = 0; row < rows; row++)
             {
                 RandomSeed = Rng.Range(0f, MaxZOffset);
                 Debug.Log(SpawnLog);
-                Instantiate(GrassPrefab, new Vector3(x, height, z + RandomSeed), GrassPrefab.transform.rotation);
+                Instantiate(GrassPrefab, new Vector3(FromX + column, height, FromZ + row + RandomSeed), GrassPrefab.transform.rotation);
             }
         }
+    }
+
+    /// <summary>The most blades one grid lays out; the levels' largest holds a few hundred.</summary>
+    public const int MostBlades = 100_000;
+
+    /// <summary>Grid points from one bound up to (not including) the other, a unit apart.</summary>
+    int Steps(float from, float to, string axis)
+    {
+        if (!float.IsFinite(from) || !float.IsFinite(to))
+            throw new InvalidOperationException($"GrassSpawnner on '{gameObject.Path}': From{axis} and To{axis} must be numbers, not {from} and {to}");
+        double span = (double)to - from;
+        return span <= 0 ? 0 : (int)Math.Min(Math.Ceiling(span), MostBlades + 1.0);
     }
 }

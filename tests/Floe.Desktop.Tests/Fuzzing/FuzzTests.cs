@@ -34,7 +34,8 @@ public class FuzzTests(ITestOutputHelper output)
             CopyFolder(GameScenes, folder.Path);
             for (int i = worker; i < Mutations; i += workers)
             {
-                var random = new Random(HashCode.Combine(Seed, i));
+                // Not HashCode.Combine: its hashes differ from process to process, and a seed must name the same inputs every run.
+                var random = new Random(Seed * 100_003 + i);
                 bool template = random.Next(3) == 0;
                 string source = template ? templates[random.Next(templates.Length)] : scenes[random.Next(scenes.Length)];
                 string relative = Path.GetRelativePath(GameScenes, source);

@@ -71,4 +71,21 @@ public class GrassSpawnnerTests
         Assert.All(offsets, o => Assert.InRange(o, 0f, 0.3f + 1e-4f));
         Assert.InRange(offsets.Average(), 0.1f, 0.2f);
     }
+
+    [Theory]
+    [InlineData(0f, 2f, -1e20f, 3f, "blades")]
+    [InlineData(0f, 400f, 0f, 400f, "blades")]
+    [InlineData(0f, float.PositiveInfinity, 0f, 3f, "FromX and ToX")]
+    [InlineData(0f, 2f, float.NaN, 3f, "FromZ and ToZ")]
+    public void A_grid_of_impossible_bounds_is_an_error_that_names_it_not_a_hang(float fromX, float toX, float fromZ, float toZ, string named)
+    {
+        var (h, spawner, template) = Field(fromX, toX, fromZ, toZ);
+        using var _ = h;
+
+        var error = Assert.Throws<InvalidOperationException>(spawner.SpawningGrass);
+
+        Assert.Contains("'Spawner'", error.Message);
+        Assert.Contains(named, error.Message);
+        Assert.Empty(Spawned(h, template));
+    }
 }
