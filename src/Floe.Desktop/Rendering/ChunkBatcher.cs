@@ -32,7 +32,7 @@ sealed class ChunkBatcher : IDisposable
         internal readonly List<Member> built = new();
         /// <summary>The geometry of <see cref="built"/>, kept once the chunk has changed after its first build.</summary>
         internal ChunkGeometry? kept;
-        /// <summary>What this frame's members allow coarser.</summary>
+        /// <summary>What the members allow coarser (worked out again only when they change).</summary>
         internal ChunkDetail detail;
         /// <summary>The tier of detail <see cref="built"/> was merged at, and how far its members may stray there.</summary>
         internal int tier;
@@ -72,11 +72,7 @@ sealed class ChunkBatcher : IDisposable
         frame++;
         Rebuilds = 0;
         live.Clear();
-        foreach (var chunk in chunks.Values)
-        {
-            chunk.members.Clear();
-            chunk.detail = default;
-        }
+        foreach (var chunk in chunks.Values) chunk.members.Clear();
     }
 
     /// <param name="local">The member's placement in its parent's space (its world placement when it has no parent).</param>
@@ -91,7 +87,6 @@ sealed class ChunkBatcher : IDisposable
             live.Add(chunk);
         }
         chunk.members.Add(new Member(mesh, mesh.Version, material, material.Version, local));
-        chunk.detail.Include(mesh, local);
     }
 
     /// <summary>
@@ -103,9 +98,10 @@ sealed class ChunkBatcher : IDisposable
     {
         foreach (var chunk in live)
         {
+            bool same = CollectionsMarshal.AsSpan(chunk.members).SequenceEqual(CollectionsMarshal.AsSpan(chunk.built));
+            if (!same) chunk.detail = DetailOf(chunk.members);
             int tier = TierOf(chunk, view, pixelsPerUnitAtOne);
             float tolerance = chunk.detail.Tolerance(tier);
-            bool same = CollectionsMarshal.AsSpan(chunk.members).SequenceEqual(CollectionsMarshal.AsSpan(chunk.built));
             if (same && tolerance == chunk.tolerance)
             {
                 chunk.rebuildsInARow = 0;
@@ -259,6 +255,13 @@ sealed class ChunkBatcher : IDisposable
         }
         part.Write(merged.Positions, merged.Normals, merged.Uvs, merged.Colors, merged.Indices16());
         return vertices;
+    }
+
+    static ChunkDetail DetailOf(List<Member> members)
+    {
+        var detail = new ChunkDetail();
+        foreach (var m in members) detail.Include(m.Mesh, m.Local);
+        return detail;
     }
 
     /// <summary>The vertices and indices of the members merged at full detail.</summary>
