@@ -1,7 +1,7 @@
 namespace Floe.Desktop;
 
 /// <summary>
-/// Soft textured quads in the 3D view: particles facing the camera and blob shadows lying flat on
+/// Soft round textured shapes in the 3D view: particles facing the camera and blob shadows lying flat on
 /// the ground. Both blend over what is drawn and leave the depth buffer alone.
 /// </summary>
 sealed class BillboardPainter
@@ -20,7 +20,7 @@ sealed class BillboardPainter
             if (radius <= 0 || s.opacity <= 0) continue;
             var p = s.transform.position + new Vector3(0, s.heightOffset, 0);
             if (!frustum.SeesSphere(p, radius)) continue;
-            Quad(p, new Vector3(radius, 0, 0), new Vector3(0, 0, radius), new Color(0, 0, 0, Math.Clamp(s.opacity, 0f, 1f)));
+            Octagon(p, new Vector3(radius, 0, 0), new Vector3(0, 0, radius), new Color(0, 0, 0, Math.Clamp(s.opacity, 0f, 1f)));
         }
         End();
     }
@@ -66,15 +66,43 @@ sealed class BillboardPainter
     {
         var c = MaterialBinder.ToRl(color);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Corner(centre - right + up, 0, 1);
-        Corner(centre - right - up, 0, 0);
-        Corner(centre + right - up, 1, 0);
-        Corner(centre + right + up, 1, 1);
+        Band(centre, right, up, -1, 1, 1, 1);
     }
 
-    static void Corner(Vector3 p, float u, float v)
+    /// <summary>Half the side of the octagon around a unit circle: tan(π/8).</summary>
+    const float OctagonSide = 0.41421357f;
+
+    /// <summary>
+    /// The octagon around the blob's circle: the blob fades to nothing at its edge, so the square's
+    /// corners would only blend nothing over the picture (a sixth of its pixels). Three quads: the
+    /// middle band and the two sides. (Particles keep their square: small on screen, their mask's
+    /// coarser pictures spread its soft edge a little past the circle.)
+    /// </summary>
+    /// <param name="right">The circle's radius along its own right.</param>
+    /// <param name="up">Its radius along its own up.</param>
+    static void Octagon(Vector3 centre, Vector3 right, Vector3 up, Color color)
     {
-        Rlgl.TexCoord2f(u, v);
+        var c = MaterialBinder.ToRl(color);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        const float a = OctagonSide;
+        Band(centre, right, up, -a, 1, a, 1);
+        Band(centre, right, up, -1, a, -a, 1);
+        Band(centre, right, up, a, 1, 1, a);
+    }
+
+    /// <summary>A quad from <paramref name="x0"/> to <paramref name="x1"/> across (in radii), reaching ±<paramref name="h0"/> up and down at the one and ±<paramref name="h1"/> at the other.</summary>
+    static void Band(Vector3 centre, Vector3 right, Vector3 up, float x0, float h0, float x1, float h1)
+    {
+        Corner(centre, right, up, x0, h0);
+        Corner(centre, right, up, x0, -h0);
+        Corner(centre, right, up, x1, -h1);
+        Corner(centre, right, up, x1, h1);
+    }
+
+    static void Corner(Vector3 centre, Vector3 right, Vector3 up, float x, float y)
+    {
+        var p = centre + right * x + up * y;
+        Rlgl.TexCoord2f(0.5f + 0.5f * x, 0.5f + 0.5f * y);
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 }

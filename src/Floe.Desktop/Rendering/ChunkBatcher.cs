@@ -32,7 +32,7 @@ sealed class ChunkBatcher : IDisposable
         internal readonly List<Member> built = new();
         /// <summary>The geometry of <see cref="built"/>, kept once the chunk has changed after its first build.</summary>
         internal ChunkGeometry? kept;
-        /// <summary>What this frame's members allow coarser.</summary>
+        /// <summary>What the members allow coarser (worked out again only when they change).</summary>
         internal ChunkDetail detail;
         /// <summary>The tier of detail <see cref="built"/> was merged at, and how far its members may stray there.</summary>
         internal int tier;
@@ -45,7 +45,8 @@ sealed class ChunkBatcher : IDisposable
     }
 
     readonly Dictionary<Key, Chunk> chunks = new();
-    readonly ChunkGeometry merged = new();
+    /// <summary>Where the next rebuild merges; a chunk that keeps its merge trades its last one for it.</summary>
+    ChunkGeometry merged = new();
     readonly List<Chunk> live = new();
     /// <summary>Cells whose members changed on many frames in a row, with the frame until which they are drawn one by one.</summary>
     readonly Dictionary<(Transform? parent, int x, int z), long> restless = new();
@@ -71,11 +72,7 @@ sealed class ChunkBatcher : IDisposable
         frame++;
         Rebuilds = 0;
         live.Clear();
-        foreach (var chunk in chunks.Values)
-        {
-            chunk.members.Clear();
-            chunk.detail = default;
-        }
+        foreach (var chunk in chunks.Values) chunk.members.Clear();
     }
 
     /// <param name="local">The member's placement in its parent's space (its world placement when it has no parent).</param>
@@ -90,7 +87,6 @@ sealed class ChunkBatcher : IDisposable
             live.Add(chunk);
         }
         chunk.members.Add(new Member(mesh, mesh.Version, material, material.Version, local));
-        chunk.detail.Include(mesh, local);
     }
 
     /// <summary>
@@ -102,19 +98,20 @@ sealed class ChunkBatcher : IDisposable
     {
         foreach (var chunk in live)
         {
+            bool same = CollectionsMarshal.AsSpan(chunk.members).SequenceEqual(CollectionsMarshal.AsSpan(chunk.built));
+            if (!same) chunk.detail = DetailOf(chunk.members);
             int tier = TierOf(chunk, view, pixelsPerUnitAtOne);
             float tolerance = chunk.detail.Tolerance(tier);
-            bool same = CollectionsMarshal.AsSpan(chunk.members).SequenceEqual(CollectionsMarshal.AsSpan(chunk.built));
             if (same && tolerance == chunk.tolerance)
             {
                 chunk.rebuildsInARow = 0;
                 continue;
             }
             chunk.tier = tier;
-            Rebuild(chunk, tolerance, membersChanged: !same);
+            int vertices = Rebuild(chunk, tolerance, membersChanged: !same);
             Rebuilds++;
             if (same) continue;
-            if (++chunk.rebuildsInARow >= RestlessFrames && merged.VertexCount > RestlessVertices)
+            if (++chunk.rebuildsInARow >= RestlessFrames && vertices > RestlessVertices)
                 restless[(chunk.Key.Parent, chunk.Key.CellX, chunk.Key.CellZ)] = frame + RestlessPause;
         }
         List<Key>? gone = null;
@@ -216,9 +213,11 @@ sealed class ChunkBatcher : IDisposable
     /// member found unchanged in its place copies what the last merge made of it, so a cut costs
     /// what it changed rather than the whole chunk.
     /// </summary>
-    void Rebuild(Chunk chunk, float tolerance, bool membersChanged)
+    /// <returns>The vertices merged.</returns>
+    int Rebuild(Chunk chunk, float tolerance, bool membersChanged)
     {
         var previous = chunk.tolerance == tolerance ? chunk.kept : null;
+        var merged = this.merged;
         merged.Clear();
         for (int i = 0; i < chunk.members.Count; i++)
         {
@@ -227,8 +226,10 @@ sealed class ChunkBatcher : IDisposable
             else merged.Append(ChunkDetail.VersionFor(m.Mesh, m.Local, tolerance), m.Material, m.Local);
         }
         // A chunk whose members change after its first build (a sheet being carved) is likely to
-        // change again: it keeps a copy of its merge. Chunks that never change keep none.
-        if (chunk.kept != null || (membersChanged && chunk.built.Count > 0)) (chunk.kept ??= new ChunkGeometry(merged.VertexCount)).CopyFrom(merged);
+        // change again: it keeps this merge, and its last one is where the next merge goes.
+        // Chunks that never change keep none.
+        if (chunk.kept != null || (membersChanged && chunk.built.Count > 0))
+            (chunk.kept, this.merged) = (merged, chunk.kept ?? new ChunkGeometry(merged.VertexCount));
         chunk.built.Clear();
         chunk.built.AddRange(chunk.members);
         chunk.tolerance = tolerance;
@@ -237,12 +238,12 @@ sealed class ChunkBatcher : IDisposable
         if (indices == 0)
         {
             Release(chunk);
-            return;
+            return vertices;
         }
         if (vertices > GpuMesh.MaxVertices)
         {
             chunk.Parts = MeshCache.Refresh(chunk.Parts, merged.ToParts(), dynamic: true);
-            return;
+            return vertices;
         }
         if (chunk.Parts is not [var part] || !part.HasRoomFor(vertices, indices))
         {
@@ -253,6 +254,14 @@ sealed class ChunkBatcher : IDisposable
             chunk.Parts = [part];
         }
         part.Write(merged.Positions, merged.Normals, merged.Uvs, merged.Colors, merged.Indices16());
+        return vertices;
+    }
+
+    static ChunkDetail DetailOf(List<Member> members)
+    {
+        var detail = new ChunkDetail();
+        foreach (var m in members) detail.Include(m.Mesh, m.Local);
+        return detail;
     }
 
     /// <summary>The vertices and indices of the members merged at full detail.</summary>

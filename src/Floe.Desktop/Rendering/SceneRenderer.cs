@@ -88,7 +88,9 @@ sealed class SceneRenderer : IDisposable
                 continue;
             }
             var world = t.localToWorldMatrix;
-            var single = new Single(mesh, material, item.Renderer.lit, world, view.Depth(world.Translation));
+            // The version drawn is chosen here, so that small copies of a coarse version (the petals
+            // of a field's flowers) merge as copies of it.
+            var single = new Single(DetailLevel.Pick(mesh, world, view, pixelsPerUnitAtOne), material, item.Renderer.lit, world, view.Depth(world.Translation));
             (seeThrough ? transparent : opaque).Add(single);
         }
     }
@@ -156,8 +158,7 @@ sealed class SceneRenderer : IDisposable
 
     void DrawSingle(in Single s, in Frustum frustum)
     {
-        // Merged copies keep their full shape: they are merged afresh every frame, all of them at once.
-        var (parts, bounds) = meshes.Get(DetailLevel.Pick(s.Mesh, s.World, view, pixelsPerUnitAtOne));
+        var (parts, bounds) = meshes.Get(s.Mesh);
         if (parts.Length == 0 || !frustum.SeesBox(bounds, s.World)) return;
         RlTexture? texture = s.Material.mainTexture is Texture2D tex ? textures.Get(tex) : null;
         // A mirroring placement turns the winding around: cull the other side for this draw.
