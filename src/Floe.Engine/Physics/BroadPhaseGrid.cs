@@ -121,6 +121,15 @@ internal sealed class BroadPhaseGrid
         foreach (var n in watched) n.valid = false;
     }
 
+    /// <summary>
+    /// Lets every kept list go stale, to be looked up afresh when next asked for: cheaper than
+    /// following each collider out of them when a whole scene is taken down.
+    /// </summary>
+    public void ForgetKept()
+    {
+        foreach (var n in watched) n.valid = false;
+    }
+
     /// <summary>Keeps <paramref name="list"/> in step with the cells from now on.</summary>
     public void Watch(NearbyList list)
     {

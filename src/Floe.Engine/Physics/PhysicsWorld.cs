@@ -27,6 +27,7 @@ public sealed partial class PhysicsWorld
     {
         this.runtime = runtime;
         runtime.SceneUnloading += ForgetOverlapsSilently;
+        runtime.SceneUnloading += () => grid.ForgetKept();
         // A collider leaves the world in its OnDisable, which destruction calls first; this only
         // makes sure nothing destroyed stays listed, without calls that would read a dead object.
         runtime.ComponentDestroyed += c =>
