@@ -100,7 +100,7 @@ sealed class ChunkBatcher : IDisposable
         {
             bool same = CollectionsMarshal.AsSpan(chunk.members).SequenceEqual(CollectionsMarshal.AsSpan(chunk.built));
             if (!same) chunk.detail = DetailOf(chunk.members);
-            int tier = TierOf(chunk, view, pixelsPerUnitAtOne);
+            int tier = TierOf(chunk, same, view, pixelsPerUnitAtOne);
             float tolerance = chunk.detail.Tolerance(tier);
             if (same && tolerance == chunk.tolerance)
             {
@@ -180,11 +180,13 @@ sealed class ChunkBatcher : IDisposable
     const float CoarserMargin = 1.25f;
 
     /// <summary>The tier a chunk is drawn at: the coarsest within half a pixel where it comes nearest the camera.</summary>
-    static int TierOf(Chunk chunk, in ViewProjection view, float pixelsPerUnitAtOne)
+    /// <param name="built">The members are those of the last build, whose bounds are known.</param>
+    static int TierOf(Chunk chunk, bool built, in ViewProjection view, float pixelsPerUnitAtOne)
     {
         if (!chunk.detail.HasCoarser) return 0;
         var model = chunk.Key.Parent?.localToWorldMatrix ?? Matrix4x4.Identity;
-        float pixelsPerUnit = DetailLevel.PixelsPerUnit(BoundsOf(chunk), model, view, pixelsPerUnitAtOne);
+        var bounds = built ? chunk.LocalBounds : MembersBounds(chunk.members);
+        float pixelsPerUnit = DetailLevel.PixelsPerUnit(bounds, model, view, pixelsPerUnitAtOne);
         float allowed = DetailLevel.MostPixelsOff / pixelsPerUnit;
         int tier = chunk.detail.TierFor(allowed);
         // Finer than it may be is never kept; coarser waits for the margin.
@@ -192,12 +194,11 @@ sealed class ChunkBatcher : IDisposable
         return tier;
     }
 
-    /// <summary>The chunk's extent in its parent's space: that of its last build, or of its members' shapes before it has one.</summary>
-    static Bounds BoundsOf(Chunk chunk)
+    /// <summary>The extent of the members' shapes in their parent's space, before they are merged.</summary>
+    static Bounds MembersBounds(List<Member> members)
     {
-        if (chunk.built.Count > 0) return chunk.LocalBounds;
         Vector3 min = new(float.PositiveInfinity), max = new(float.NegativeInfinity);
-        foreach (var m in chunk.members)
+        foreach (var m in members)
         {
             var b = m.Mesh.bounds;
             var centre = Vector3.Transform(b.center, m.Local);

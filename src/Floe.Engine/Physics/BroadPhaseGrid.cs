@@ -118,7 +118,7 @@ internal sealed class BroadPhaseGrid
         cells.Clear();
         large.Clear();
         Count = 0;
-        foreach (var n in watched) n.valid = false;
+        ForgetKept();
     }
 
     /// <summary>
