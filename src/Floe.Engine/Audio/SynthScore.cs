@@ -16,9 +16,6 @@ public sealed class SynthScore(int sampleRate, int length)
     /// <summary>One note, or (with <see cref="Part.Samples"/>) samples made already.</summary>
     readonly record struct Part(int Start, int Length, SynthVoice? Voice, double Frequency, double Gain, double EndFrequency, float[]? Samples);
 
-    /// <summary>The piece's length in samples; what reaches past it is dropped.</summary>
-    public int Length => length;
-
     /// <summary>Writes down a note, as <see cref="SynthVoice.Play(float[], int, int, int, double, double, double)"/> would play it.</summary>
     public void Play(SynthVoice voice, int start, int noteLength, double frequency, double gain, double endFrequency = 0)
     {
