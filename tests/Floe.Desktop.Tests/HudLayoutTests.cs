@@ -5,7 +5,7 @@ namespace Floe.Desktop.Tests;
 
 /// <summary>
 /// The HUD of every level, with all its passing parts shown at once, laid out by the real window at
-/// a portrait, a square and a landscape shape and at interface sizes from 100 % to 150 % (the
+/// a portrait, a square, a landscape and the smallest shape and at interface sizes from 100 % to 150 % (the
 /// larger ones narrow the canvas below the width the level lays its top row out for, so the top
 /// row reflows): no two visible rectangles overlap (a part may sit on
 /// its own backdrop), nothing leaves the window, no text runs out of its rectangle, and no wrapped
@@ -22,9 +22,12 @@ public class HudLayoutTests
 
     sealed record Layout(int Width, int Height, string Scene, List<Element> Elements);
 
-    static readonly (string Name, int Width, int Height)[] Shapes = [("portrait", 576, 1024), ("square", 900, 900), ("landscape", 1280, 720)];
-    /// <summary>Interface sizes per level. Level 1's first-time walk hint, shown with every other part at once, does not fit beside them above 110 % yet.</summary>
-    static float[] Scales(int level) => level == 1 ? [1f, 1.1f] : [1f, 1.1f, 1.25f, 1.5f];
+    static readonly (string Name, int Width, int Height)[] Shapes = [("portrait", 576, 1024), ("square", 900, 900), ("landscape", 1280, 720), ("smallest", 160, 160)];
+    /// <summary>
+    /// Interface sizes per level. Level 1's first-time walk hint, shown with every other part at once,
+    /// finds no clear place at 150 % in a portrait window (in play it is gone at the first step).
+    /// </summary>
+    static float[] Scales(int level) => level == 1 ? [1f, 1.1f, 1.25f] : [1f, 1.1f, 1.25f, 1.5f];
     const float Slack = 1f;
 
     [SkippableFact]

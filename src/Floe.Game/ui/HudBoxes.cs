@@ -23,7 +23,10 @@ public class HudBoxes : Behaviour
     public List<RectTransform> Floor = new();
     /// <summary>How far above the canvas's bottom edge an open floor panel stands, canvas reference pixels.</summary>
     public float FloorLift = 40;
-    /// <summary>Children of the HUD that are not boxes: the joystick under the finger, hints that point into the world, the fade.</summary>
+    /// <summary>
+    /// Children of the HUD that are not boxes, with every copy of them (copies keep the name): the
+    /// joystick under the finger, hints that point into the world, flying coins, the fade.
+    /// </summary>
     public List<GameObject> Unboxed = new();
     /// <summary>Space kept between two boxes, canvas reference pixels.</summary>
     public float Gap = 12;
@@ -32,23 +35,29 @@ public class HudBoxes : Behaviour
 
     /// <summary>A step down costs this many steps across: the canvas's height is what runs out first.</summary>
     const float DropCost = 3;
+    /// <summary>The sizes, as shares of its own, that a box tries in turn for a clear place.</summary>
+    static readonly float[] Shrinks = [1f, 0.9f, 0.8f, 0.7f, 0.6f, 0.5f];
     /// <summary>Boxes that meet within this much (canvas pixels, rounding) are clear of each other.</summary>
     const float Slack = 0.5f;
 
     Canvas canvas = null!;
     Vector2 laidOutFor;
     readonly Dictionary<RectTransform, Vector2> rest = new();
+    readonly Dictionary<RectTransform, Vector3> restScale = new();
     readonly Dictionary<RectTransform, Rect> footprint = new();
     readonly List<Rect> taken = new();
     readonly List<Rect> shown = new();
+    readonly HashSet<string> unboxedNames = new();
     long shownFrame = -1;
 
     protected override void Start()
     {
         canvas = GetComponent<Canvas>() ?? throw new InvalidOperationException($"HudBoxes on '{gameObject.Path}' needs a Canvas on the same object");
+        foreach (var u in Unboxed) unboxedNames.Add(u.name);
         foreach (var box in Fixed.Concat(Placed).Concat(Fitted).Concat(Floor))
         {
             rest.TryAdd(box, box.anchoredPosition);
+            restScale.TryAdd(box, box.localScale);
             footprint.TryAdd(box, Footprint(box));
         }
         LayOut();
@@ -63,17 +72,33 @@ public class HudBoxes : Behaviour
     public void LayOut()
     {
         laidOutFor = canvas.size;
+        foreach (var box in Placed) box.localScale = restScale[box];
         foreach (var box in Fitted) Fit(box);
         taken.Clear();
         foreach (var box in Fixed) taken.Add(Area(box, Vector2.Zero));
         foreach (var box in Floor) taken.Add(Open(box));
-        foreach (var box in Placed)
+        foreach (var box in Placed) Place(box);
+    }
+
+    /// <summary>
+    /// Puts a box at the cheapest clear place, at its full size or, where none is left, at the
+    /// largest of a few smaller sizes that finds one; a box with no clear place at any of them stays
+    /// where the level puts it.
+    /// </summary>
+    void Place(RectTransform box)
+    {
+        var full = box.localScale;
+        box.anchoredPosition = rest[box];
+        foreach (float shrink in Shrinks)
         {
-            box.anchoredPosition = rest[box];
-            var move = ClearMove(Area(box, Vector2.Zero));
+            box.localScale = new Vector3(full.X * shrink, full.Y * shrink, full.Z);
+            if (ClearMove(Area(box, Vector2.Zero)) is not Vector2 move) continue;
             box.anchoredPosition = rest[box] + move;
             taken.Add(Area(box, Vector2.Zero));
+            return;
         }
+        box.localScale = full;
+        taken.Add(Area(box, Vector2.Zero));
     }
 
     /// <summary>Whether a screen-pixel rectangle overlaps any box of the HUD that is shown now.</summary>
@@ -92,7 +117,7 @@ public class HudBoxes : Behaviour
         shownFrame = Time.frameCount;
         shown.Clear();
         foreach (Transform child in transform.Children)
-            if (!Unboxed.Contains(child.gameObject)) AddShown(child);
+            if (!unboxedNames.Contains(child.gameObject.name)) AddShown(child);
     }
 
     void AddShown(Transform t)
@@ -113,16 +138,16 @@ public class HudBoxes : Behaviour
         var f = footprint[box];
         float room = MathF.Min((canvas.size.X - 2 * Margin) / f.width, (canvas.size.Y - 2 * Margin) / f.height);
         float s = MathF.Min(1f, room);
-        box.localScale = new Vector3(s, s, 1);
+        box.localScale = restScale[box] * new Vector3(s, s, 1);
     }
 
     /// <summary>
     /// The cheapest move (across, or down at <see cref="DropCost"/> a pixel) that takes <paramref name="area"/> clear of
-    /// every box already taken and keeps it inside the canvas's margins; no move when none does.
+    /// every box already taken and keeps it inside the canvas's margins; null when none does.
     /// </summary>
-    Vector2 ClearMove(Rect area)
+    Vector2? ClearMove(Rect area)
     {
-        var best = Vector2.Zero;
+        Vector2? best = null;
         float bestCost = float.PositiveInfinity;
         // Down to just under each taken box, or not down at all.
         foreach (float top in Tops(area))
