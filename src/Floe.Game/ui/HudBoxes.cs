@@ -146,6 +146,8 @@ public class HudBoxes : Behaviour
     /// </summary>
     Vector2? ClearMove(Rect area)
     {
+        // Where the level puts a box, it may stand closer than the gap to another: only an overlap moves it.
+        if (!taken.Any(t => Overlap(t, area))) return Vector2.Zero;
         Vector2? best = null;
         float bestCost = float.PositiveInfinity;
         // Down to just under each taken box, or not down at all.
@@ -197,6 +199,9 @@ public class HudBoxes : Behaviour
         }
         return best;
     }
+
+    static bool Overlap(Rect a, Rect b) =>
+        MathF.Min(a.xMax, b.xMax) - MathF.Max(a.xMin, b.xMin) > Slack && MathF.Min(a.yMax, b.yMax) - MathF.Max(a.yMin, b.yMin) > Slack;
 
     /// <summary>Where a floor panel's parts lie while it is open, wherever it is now.</summary>
     Rect Open(RectTransform box)

@@ -135,7 +135,6 @@ public class SafeAreaLabel : Behaviour
     Rect? ScreenArea(Camera cam, Vector3 shift)
     {
         var right = cam.transform.right;
-        var upward = cam.transform.up;
         var lo = new Vector2(float.PositiveInfinity);
         var hi = new Vector2(float.NegativeInfinity);
         foreach (var (label, _, text) in parts)
@@ -143,8 +142,8 @@ public class SafeAreaLabel : Behaviour
             float size = text?.size ?? 0.5f, chars = string.IsNullOrEmpty(text?.text) ? 1 : text.text.Length;
             var centre = label.position + shift;
             var across = right * (size * CharacterWidth * chars / 2);
-            var up = upward * (size * 0.6f);
-            // Two opposite corners of the camera-facing box hold it on the screen.
+            var up = Vector3.UnitY * (size * 0.6f);
+            // Two opposite corners of the box, upright and across the view, hold it on the screen.
             var a = cam.WorldToScreenPoint(centre - across - up);
             var b = cam.WorldToScreenPoint(centre + across + up);
             if (a.Z <= 0 || b.Z <= 0) continue;
