@@ -123,9 +123,13 @@ public class SafeAreaLabel : Behaviour
             }
     }
 
-    /// <summary>Whether the labels, moved by <paramref name="shift"/>, are below the top band and under no HUD box.</summary>
+    /// <summary>
+    /// Whether the labels, moved by <paramref name="shift"/>, are below the top band and under no HUD
+    /// box; moved, they must also stay above the screen's bottom edge (brought past it, they would only be cut off).
+    /// </summary>
     bool Clear(Camera cam, Vector3 shift) =>
-        ScreenArea(cam, shift) is not Rect r || (r.yMax <= BandEdge(cam) && boxes?.Covers(r) != true);
+        ScreenArea(cam, shift) is not Rect r
+        || (r.yMax <= BandEdge(cam) && (shift == Vector3.Zero || r.yMin >= 0) && boxes?.Covers(r) != true);
 
     bool BelowBand(Camera cam, Vector3 shift) => ScreenArea(cam, shift) is not Rect r || r.yMax <= BandEdge(cam);
 
