@@ -97,4 +97,42 @@ public class MeshGeometryTests
         Assert.Equal(whole.Colors.ToArray(), rebuilt.Colors.ToArray());
         Assert.Equal(whole.Indices16().ToArray(), rebuilt.Indices16().ToArray());
     }
+
+    [Fact]
+    public void Members_taken_out_in_place_and_appended_again_leave_the_merge_of_the_members_in_their_new_order_and_the_part_before_them_untouched()
+    {
+        using var harness = new Floe.Testing.GameHarness();
+        var ice = new Material(new Color(0.8f, 0.9f, 1)) { mainTextureScale = new Vector2(2, 1) };
+        Mesh[] shapes = [Primitives.Cube, Primitives.Cylinder, Primitives.Sphere, Primitives.Capsule, new Mesh()];
+        var rng = new Random(5);
+        var members = Enumerable.Range(0, 12)
+            .Select(i => (Mesh: shapes[i % shapes.Length], Local: Matrix4x4.CreateScale(1 + i % 3) * Matrix4x4.CreateTranslation(i, 0, -i)))
+            .ToArray();
+        var geometry = new ChunkGeometry(16);
+        for (int i = 0; i < members.Length; i++) geometry.Append(members[i].Mesh, ice, members[i].Local);
+
+        for (int round = 0; round < 200; round++)
+        {
+            var before = (Positions: geometry.Positions.ToArray(), Indices: geometry.Indices16().ToArray());
+            int[] changed = Enumerable.Range(0, members.Length).OrderBy(_ => rng.Next()).Take(1 + rng.Next(3)).ToArray();
+            var (firstVertex, firstIndex) = geometry.Remove(changed);
+            foreach (int i in changed)
+            {
+                members[i].Mesh = shapes[rng.Next(shapes.Length)];
+                geometry.Append(members[i].Mesh, ice, members[i].Local, i);
+            }
+
+            var whole = new ChunkGeometry();
+            foreach (int i in geometry.Members) whole.Append(members[i].Mesh, ice, members[i].Local);
+            Assert.Equal(members.Length, geometry.MemberCount);
+            Assert.Equal(whole.Positions.ToArray(), geometry.Positions.ToArray());
+            Assert.Equal(whole.Normals.ToArray(), geometry.Normals.ToArray());
+            Assert.Equal(whole.Uvs.ToArray(), geometry.Uvs.ToArray());
+            Assert.Equal(whole.Colors.ToArray(), geometry.Colors.ToArray());
+            Assert.Equal(whole.Indices16().ToArray(), geometry.Indices16().ToArray());
+            // What a GPU buffer already holds of the merge before the first change stays right.
+            Assert.Equal(before.Positions.AsSpan(0, firstVertex).ToArray(), geometry.Positions[..firstVertex].ToArray());
+            Assert.Equal(before.Indices.AsSpan(0, firstIndex).ToArray(), geometry.Indices16()[..firstIndex].ToArray());
+        }
+    }
 }

@@ -38,6 +38,7 @@ static class GameLauncher
         FontLibrary.FindAhead();
         ShapeMasks.PaintAhead();
         var sounds = SoundPreparation.Start(data);
+        RasteriserHeap.KeepFrameMemory();
         using var window = GameWindow.Open(options.Verbose, settings.Current, options.WindowSize);
         if (window == null) return ExitCodes.Failure;
         using var session = new GameSession(options, data, scenes, window.Size, settings, settingsLog);

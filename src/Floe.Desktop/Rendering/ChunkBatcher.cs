@@ -11,8 +11,11 @@ namespace Floe.Desktop;
 /// local placement changes, or a member comes or goes. Material colour and tiling are baked into
 /// the vertices, so members with different colours still share a chunk. A rebuilt chunk is
 /// written into its GPU buffers in place while it fits them (they are made with room to grow), so a
-/// cut creates no GPU mesh and allocates nothing; the members a cut did not change are copied
-/// from the chunk's last merge rather than placed again. A chunk of round shapes is built at the
+/// cut creates no GPU mesh and allocates nothing. A chunk that changes after its first build keeps
+/// its merge: a cut takes the changed members out of it, moves the later ones down and appends the
+/// changed ones' new shapes at the end, so the members the cut did not change are not placed again
+/// and only the merge from the first changed member on goes to the GPU; members that change again
+/// (the blocks around the cutter) gather at the end, where taking them out moves little. A chunk of round shapes is built at the
 /// coarsest tier of detail that stays within half a pixel where it stands (<see cref="ChunkDetail"/>),
 /// and built again when it comes nearer or goes farther: its buffers have room for its full detail,
 /// so a change of tier makes no GPU mesh either.
@@ -30,7 +33,7 @@ sealed class ChunkBatcher : IDisposable
     {
         internal readonly List<Member> members = new();
         internal readonly List<Member> built = new();
-        /// <summary>The geometry of <see cref="built"/>, kept once the chunk has changed after its first build.</summary>
+        /// <summary>The geometry of <see cref="built"/> (each member under its place in that list), kept once the chunk has changed after its first build.</summary>
         internal ChunkGeometry? kept;
         /// <summary>What the members allow coarser (worked out again only when they change).</summary>
         internal ChunkDetail detail;
@@ -47,6 +50,8 @@ sealed class ChunkBatcher : IDisposable
     readonly Dictionary<Key, Chunk> chunks = new();
     /// <summary>Where the next rebuild merges; a chunk that keeps its merge trades its last one for it.</summary>
     ChunkGeometry merged = new();
+    /// <summary>Scratch of a rebuild in place: the members that changed.</summary>
+    readonly List<int> changed = new();
     readonly List<Chunk> live = new();
     /// <summary>Cells whose members changed on many frames in a row, with the frame until which they are drawn one by one.</summary>
     readonly Dictionary<(Transform? parent, int x, int z), long> restless = new();
@@ -217,6 +222,8 @@ sealed class ChunkBatcher : IDisposable
     /// <returns>The vertices merged.</returns>
     int Rebuild(Chunk chunk, float tolerance, bool membersChanged)
     {
+        if (chunk.kept != null && chunk.tolerance == tolerance && chunk.members.Count == chunk.built.Count && chunk.Parts.Length == 1)
+            return RebuildInPlace(chunk, tolerance);
         var previous = chunk.tolerance == tolerance ? chunk.kept : null;
         var merged = this.merged;
         merged.Clear();
@@ -227,13 +234,41 @@ sealed class ChunkBatcher : IDisposable
             else merged.Append(ChunkDetail.VersionFor(m.Mesh, m.Local, tolerance), m.Material, m.Local);
         }
         // A chunk whose members change after its first build (a sheet being carved) is likely to
-        // change again: it keeps this merge, and its last one is where the next merge goes.
-        // Chunks that never change keep none.
+        // change again: it keeps this merge. Chunks that never change keep none.
         if (chunk.kept != null || (membersChanged && chunk.built.Count > 0))
             (chunk.kept, this.merged) = (merged, chunk.kept ?? new ChunkGeometry(merged.VertexCount));
         chunk.built.Clear();
         chunk.built.AddRange(chunk.members);
         chunk.tolerance = tolerance;
+        return Upload(chunk, merged, tolerance, 0, 0);
+    }
+
+    /// <summary>
+    /// A kept merge of as many members as before: the changed members are taken out of it and their
+    /// new shapes appended at its end, and only what lies from the first of them on is written to
+    /// the GPU.
+    /// </summary>
+    int RebuildInPlace(Chunk chunk, float tolerance)
+    {
+        var geometry = chunk.kept!;
+        changed.Clear();
+        for (int i = 0; i < chunk.members.Count; i++)
+            if (chunk.members[i] != chunk.built[i]) changed.Add(i);
+        var (firstVertex, firstIndex) = geometry.Remove(CollectionsMarshal.AsSpan(changed));
+        foreach (int i in changed)
+        {
+            var m = chunk.members[i];
+            geometry.Append(ChunkDetail.VersionFor(m.Mesh, m.Local, tolerance), m.Material, m.Local, i);
+        }
+        chunk.built.Clear();
+        chunk.built.AddRange(chunk.members);
+        return Upload(chunk, geometry, tolerance, firstVertex, firstIndex);
+    }
+
+    /// <summary>Sends the chunk's merge to its GPU buffers, in place while it fits them.</summary>
+    /// <param name="firstVertex">The buffers already hold the merge before this vertex and <paramref name="firstIndex"/> (0 and 0: write it whole).</param>
+    int Upload(Chunk chunk, ChunkGeometry merged, float tolerance, int firstVertex, int firstIndex)
+    {
         chunk.LocalBounds = merged.Bounds();
         int vertices = merged.VertexCount, indices = merged.IndexCount;
         if (indices == 0)
@@ -253,8 +288,9 @@ sealed class ChunkBatcher : IDisposable
             var (fullVertices, fullIndices) = tolerance > 0 ? FullSize(chunk.members) : (vertices, indices);
             part = new GpuMesh(Math.Min(GpuMesh.MaxVertices, Math.Max(LeastRoom, (int)(Math.Max(vertices, fullVertices) * Room))), Math.Max(LeastRoom, (int)(Math.Max(indices, fullIndices) * Room)));
             chunk.Parts = [part];
+            (firstVertex, firstIndex) = (0, 0);
         }
-        part.Write(merged.Positions, merged.Normals, merged.Uvs, merged.Colors, merged.Indices16());
+        part.Write(merged.Positions, merged.Normals, merged.Uvs, merged.Colors, merged.Indices16(), firstVertex, firstIndex);
         return vertices;
     }
 

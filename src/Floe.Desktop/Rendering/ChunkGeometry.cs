@@ -6,7 +6,10 @@ namespace Floe.Desktop;
 /// uses them) baked into the vertex colours and its tiling into the texture coordinates.
 /// Its arrays only grow, so merging a chunk again after a cut allocates nothing once they have
 /// room; it remembers where each member went, so a member that did not change can be copied
-/// from an earlier merge instead of being placed again.
+/// from an earlier merge instead of being placed again, or members can be taken out in place
+/// (the later ones move down) and their new shapes appended at the end. Each member is known by a
+/// number, by default its place in the order appended: the chunk's own numbering of its members
+/// once they have been moved about.
 /// </summary>
 sealed class ChunkGeometry
 {
@@ -16,8 +19,13 @@ sealed class ChunkGeometry
     uint[] colors;
     int[] triangles;
     ushort[] indices = [];
-    /// <summary>Where each appended member's vertices and indices begin, in the order appended.</summary>
-    readonly List<(int Vertex, int Index)> starts = new();
+    /// <summary>How many leading entries of <see cref="indices"/> still hold the current indices.</summary>
+    int converted;
+    /// <summary>Where each member's vertices and indices begin, in the order they lie, and the member's number.</summary>
+    readonly List<(int Vertex, int Index, int Member)> starts = new();
+    /// <summary>The place in <see cref="starts"/> of each member number; worked out again after a change when asked.</summary>
+    int[] slotOf = [];
+    bool slotsKnown;
 
     public ChunkGeometry(int vertexCapacity = 1024)
     {
@@ -46,12 +54,31 @@ sealed class ChunkGeometry
 
     public void Clear()
     {
-        VertexCount = IndexCount = 0;
+        VertexCount = IndexCount = converted = 0;
         starts.Clear();
+        slotsKnown = false;
     }
 
     /// <summary>The members appended so far.</summary>
     public int MemberCount => starts.Count;
+
+    /// <summary>The numbers of the members in the order they lie.</summary>
+    public IEnumerable<int> Members => starts.Select(s => s.Member);
+
+    /// <summary>Where member number <paramref name="member"/> lies in the order, or -1 when it is not here.</summary>
+    int SlotOf(int member)
+    {
+        if (!slotsKnown)
+        {
+            int most = -1;
+            foreach (var s in starts) most = Math.Max(most, s.Member);
+            if (slotOf.Length <= most) slotOf = new int[Math.Max(most + 1, 2 * slotOf.Length)];
+            Array.Fill(slotOf, -1);
+            for (int slot = 0; slot < starts.Count; slot++) slotOf[starts[slot].Member] = slot;
+            slotsKnown = true;
+        }
+        return member >= 0 && member < slotOf.Length ? slotOf[member] : -1;
+    }
 
     public Bounds Bounds() => MeshCache.BoundsOf(Positions);
 
@@ -59,16 +86,22 @@ sealed class ChunkGeometry
     public ReadOnlySpan<ushort> Indices16()
     {
         if (VertexCount > GpuMesh.MaxVertices) throw new InvalidOperationException($"{VertexCount} vertices do not fit one GPU mesh");
-        if (indices.Length < IndexCount) indices = new ushort[Grown(indices.Length, IndexCount)];
-        for (int i = 0; i < IndexCount; i++) indices[i] = (ushort)triangles[i];
+        if (indices.Length < IndexCount)
+        {
+            indices = new ushort[Grown(indices.Length, IndexCount)];
+            converted = 0;
+        }
+        for (int i = converted; i < IndexCount; i++) indices[i] = (ushort)triangles[i];
+        converted = IndexCount;
         return indices.AsSpan(0, IndexCount);
     }
 
     public List<MeshGeometry> ToParts() => MeshConverter.Split(Positions.ToArray(), Normals.ToArray(), Uvs.ToArray(), Colors.ToArray(), triangles.AsSpan(0, IndexCount).ToArray());
 
-    public void Append(Mesh mesh, Material material, in Matrix4x4 local)
+    /// <param name="member">The member's number; by default its place in the order.</param>
+    public void Append(Mesh mesh, Material material, in Matrix4x4 local, int member = -1)
     {
-        starts.Add((VertexCount, IndexCount));
+        AddStart(member);
         var vertices = mesh.vertices;
         var source = mesh.triangles;
         if (vertices.Length == 0 || source.Length == 0) return;
@@ -104,17 +137,28 @@ sealed class ChunkGeometry
         IndexCount = at;
     }
 
+    void AddStart(int member)
+    {
+        if (member < 0) member = starts.Count;
+        starts.Add((VertexCount, IndexCount, member));
+        slotsKnown = false;
+        converted = Math.Min(converted, IndexCount);
+    }
+
     /// <summary>
-    /// Appends member <paramref name="member"/> of <paramref name="from"/> as it was merged there,
-    /// already placed, coloured and tiled: what a member that did not change costs in a rebuild.
+    /// Appends member number <paramref name="member"/> of <paramref name="from"/> as it was merged
+    /// there, already placed, coloured and tiled, under the same number: what a member that did not
+    /// change costs in a rebuild.
     /// </summary>
     public void AppendMerged(ChunkGeometry from, int member)
     {
-        var (firstVertex, firstIndex) = from.starts[member];
-        var (endVertex, endIndex) = member + 1 < from.starts.Count ? from.starts[member + 1] : (from.VertexCount, from.IndexCount);
+        int slot = from.SlotOf(member);
+        if (slot < 0) throw new ArgumentOutOfRangeException(nameof(member), $"no member {member} in a merge of {from.MemberCount}");
+        var (firstVertex, firstIndex, _) = from.starts[slot];
+        var (endVertex, endIndex, _) = slot + 1 < from.starts.Count ? from.starts[slot + 1] : (from.VertexCount, from.IndexCount, 0);
         int vertexCount = endVertex - firstVertex, indexCount = endIndex - firstIndex;
         int at = VertexCount;
-        starts.Add((at, IndexCount));
+        AddStart(member);
         Reserve(at + vertexCount, IndexCount + indexCount);
         from.positions.AsSpan(firstVertex, vertexCount).CopyTo(positions.AsSpan(at));
         from.normals.AsSpan(firstVertex, vertexCount).CopyTo(normals.AsSpan(at));
@@ -124,6 +168,53 @@ sealed class ChunkGeometry
         for (int i = 0; i < indexCount; i++) triangles[IndexCount + i] = from.triangles[firstIndex + i] + shift;
         VertexCount += vertexCount;
         IndexCount += indexCount;
+    }
+
+    /// <summary>
+    /// Takes out the members with the numbers <paramref name="members"/>: the members after the
+    /// first of them move down in place, keeping their order, and nothing before it is touched.
+    /// </summary>
+    /// <returns>The first vertex and the first index that changed: the merge before them is as it was.</returns>
+    public (int Vertex, int Index) Remove(ReadOnlySpan<int> members)
+    {
+        int first = starts.Count;
+        foreach (int member in members)
+        {
+            int slot = SlotOf(member);
+            if (slot < 0) throw new ArgumentOutOfRangeException(nameof(members), $"no member {member} in a merge of {MemberCount}");
+            first = Math.Min(first, slot);
+        }
+        if (first == starts.Count) return (VertexCount, IndexCount);
+        var (write, writeIndex, _) = starts[first];
+        var changedFrom = (write, writeIndex);
+        converted = Math.Min(converted, writeIndex);
+        int kept = first;
+        for (int slot = first; slot < starts.Count; slot++)
+        {
+            var (from, fromIndex, member) = starts[slot];
+            var (end, endIndex, _) = slot + 1 < starts.Count ? starts[slot + 1] : (VertexCount, IndexCount, 0);
+            if (members.Contains(member)) continue;
+            int vertexCount = end - from, indexCount = endIndex - fromIndex;
+            if (from != write)
+            {
+                // Moving down: an overlapping copy to a lower place is safe.
+                positions.AsSpan(from, vertexCount).CopyTo(positions.AsSpan(write));
+                normals.AsSpan(from, vertexCount).CopyTo(normals.AsSpan(write));
+                uvs.AsSpan(from, vertexCount).CopyTo(uvs.AsSpan(write));
+                colors.AsSpan(from, vertexCount).CopyTo(colors.AsSpan(write));
+            }
+            int shift = write - from;
+            if (shift != 0 || fromIndex != writeIndex)
+                for (int i = 0; i < indexCount; i++) triangles[writeIndex + i] = triangles[fromIndex + i] + shift;
+            starts[kept++] = (write, writeIndex, member);
+            write += vertexCount;
+            writeIndex += indexCount;
+        }
+        starts.RemoveRange(kept, starts.Count - kept);
+        slotsKnown = false;
+        VertexCount = write;
+        IndexCount = writeIndex;
+        return changedFrom;
     }
 
     /// <summary>Makes this a copy of <paramref name="other"/>, members and all.</summary>
@@ -137,6 +228,8 @@ sealed class ChunkGeometry
         other.Colors.CopyTo(colors);
         other.triangles.AsSpan(0, other.IndexCount).CopyTo(triangles);
         starts.AddRange(other.starts);
+        slotsKnown = false;
+        converted = 0;
         VertexCount = other.VertexCount;
         IndexCount = other.IndexCount;
     }

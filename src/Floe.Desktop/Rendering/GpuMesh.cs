@@ -80,17 +80,27 @@ sealed unsafe class GpuMesh : IDisposable
     public bool HasRoomFor(int vertices, int indices) => roomy && vertices <= VertexCapacity && indices <= IndexCapacity;
 
     /// <summary>Writes new geometry into a mesh made with room; from now on only it is drawn.</summary>
-    public void Write(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<uint> colors, ReadOnlySpan<ushort> indices)
+    public void Write(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<uint> colors, ReadOnlySpan<ushort> indices) =>
+        Write(positions, normals, uvs, colors, indices, 0, 0);
+
+    /// <summary>
+    /// Writes new geometry into a mesh made with room, sending the driver only the vertices from
+    /// <paramref name="firstVertex"/> and the indices from <paramref name="firstIndex"/> on: the
+    /// caller vouches that the mesh already holds the ones before them.
+    /// </summary>
+    public void Write(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<uint> colors, ReadOnlySpan<ushort> indices, int firstVertex, int firstIndex)
     {
         int n = positions.Length;
         if (!HasRoomFor(n, indices.Length)) throw new InvalidOperationException($"{n} vertices and {indices.Length} indices do not fit a mesh with room for {VertexCapacity} and {IndexCapacity}");
         if (normals.Length != n || uvs.Length != n || colors.Length != n) throw new ArgumentException("normals, texture coordinates and colours need one entry per vertex");
         if (indices.Length % 3 != 0) throw new ArgumentException($"{indices.Length} indices do not make whole triangles");
-        Write(RlMesh.VboIdIndexVertices, positions);
-        Write(RlMesh.VboIdIndexTexCoords, uvs);
-        Write(RlMesh.VboIdIndexNormals, normals);
-        Write(RlMesh.VboIdIndexColors, colors);
-        Write(RlMesh.VboIdIndexIndices, indices);
+        if (firstVertex < 0 || firstVertex > n || firstVertex > usedVertices || firstIndex < 0 || firstIndex > indices.Length || firstIndex > IndexCount)
+            throw new ArgumentOutOfRangeException(nameof(firstVertex), $"vertices from {firstVertex} and indices from {firstIndex} leave a gap in a mesh holding {usedVertices} and {IndexCount}");
+        Write(RlMesh.VboIdIndexVertices, positions[firstVertex..], firstVertex);
+        Write(RlMesh.VboIdIndexTexCoords, uvs[firstVertex..], firstVertex);
+        Write(RlMesh.VboIdIndexNormals, normals[firstVertex..], firstVertex);
+        Write(RlMesh.VboIdIndexColors, colors[firstVertex..], firstVertex);
+        Write(RlMesh.VboIdIndexIndices, indices[firstIndex..], firstIndex);
         usedVertices = n;
         mesh.TriangleCount = indices.Length / 3;
         OpaqueColors = AllOpaque(colors);
@@ -125,10 +135,11 @@ sealed unsafe class GpuMesh : IDisposable
         Write(RlMesh.VboIdIndexIndices, geometry.Indices.AsSpan());
     }
 
-    void Write<T>(int buffer, ReadOnlySpan<T> data) where T : unmanaged
+    /// <param name="first">The element of the buffer that <paramref name="data"/>'s first element goes to.</param>
+    void Write<T>(int buffer, ReadOnlySpan<T> data, int first = 0) where T : unmanaged
     {
         if (data.IsEmpty) return;
-        fixed (T* p = data) Raylib.UpdateMeshBuffer(mesh, buffer, p, data.Length * sizeof(T), 0);
+        fixed (T* p = data) Raylib.UpdateMeshBuffer(mesh, buffer, p, data.Length * sizeof(T), first * sizeof(T));
     }
 
     void ReleaseCpuCopies()
