@@ -147,12 +147,12 @@ sealed class ChunkBatcher : IDisposable
     public bool IsStill(Transform t)
     {
         int version = t.Version;
-        if (!stillness.TryGetValue(t, out var s)) s = new Stillness(version, frame - StillFrames, frame - StillFrames, frame);
+        ref var s = ref CollectionsMarshal.GetValueRefOrAddDefault(stillness, t, out bool known);
+        if (!known) s = new Stillness(version, frame - StillFrames, frame - StillFrames, frame);
         // One change after a rest (a height set once, a prop put down) is no motion: only a second
         // change soon after the last one makes it a mover.
         else if (s.Version != version) s = new Stillness(version, frame - s.Changed < StillFrames ? frame : s.Since, frame, frame);
-        else s = s with { Seen = frame };
-        stillness[t] = s;
+        else s.Seen = frame;
         return frame - s.Since >= StillFrames;
     }
 

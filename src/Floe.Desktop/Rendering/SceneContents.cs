@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Floe.Desktop;
 
 /// <summary>
@@ -28,26 +30,50 @@ sealed class SceneContents
         labels.Clear();
         shadows.Clear();
         if (scene == null) return;
-        var roots = scene.RootObjects;
-        int rootRenderers = 0;
-        foreach (var root in roots)
-            if (root.activeSelf && HasRenderer(root)) rootRenderers++;
-        for (int i = 0; i < roots.Count; i++) Visit(roots[i].transform, rootRenderers, roots.Count, 0);
+        VisitAll(scene.RootObjects, r => r.transform, parentSiblings: 0);
     }
 
-    void Visit(Transform t, int siblingRenderers, int siblings, int parentSiblings)
+    /// <summary>What <see cref="Visit"/> found of an object's own renderer: none, one not drawn, or the index of its item.</summary>
+    const int NoRenderer = -2, RendererNotDrawn = -1;
+    /// <summary>The items of the objects whose siblings are being visited, so their count of sibling renderers is filled in once all are seen.</summary>
+    readonly List<int> siblingItems = new();
+
+    /// <summary>Visits one level of the tree, then gives each item found on it the number of renderers on that level.</summary>
+    void VisitAll<T>(ListView<T> level, Func<T, Transform> transformOf, int parentSiblings)
+    {
+        int mark = siblingItems.Count, withRenderer = 0;
+        for (int i = 0; i < level.Count; i++)
+        {
+            int found = Visit(transformOf(level[i]), level.Count, parentSiblings);
+            if (found == NoRenderer) continue;
+            withRenderer++;
+            if (found >= 0) siblingItems.Add(found);
+        }
+        var items = CollectionsMarshal.AsSpan(renderers);
+        for (int i = mark; i < siblingItems.Count; i++)
+            items[siblingItems[i]] = items[siblingItems[i]] with { SiblingRenderers = withRenderer };
+        siblingItems.RemoveRange(mark, siblingItems.Count - mark);
+    }
+
+    /// <returns>
+    /// <see cref="NoRenderer"/> when the object is inactive or has no mesh renderer; otherwise the
+    /// index of its item, or <see cref="RendererNotDrawn"/> (a renderer switched off or without a
+    /// mesh still counts among its siblings' renderers).
+    /// </returns>
+    int Visit(Transform t, int siblings, int parentSiblings)
     {
         var go = t.gameObject;
-        if (go.IsDestroyed || !go.activeSelf) return;
+        if (go.IsDestroyed || !go.activeSelf) return NoRenderer;
         MeshRenderer? renderer = null;
         MeshFilter? filter = null;
         ParticleSystem? system = null;
         ParticleSystemRenderer? particleRenderer = null;
+        bool hasRenderer = false;
         foreach (var c in go.Components)
         {
             switch (c)
             {
-                case MeshRenderer r: renderer = r; break;
+                case MeshRenderer r: renderer = r; hasRenderer |= !r.IsDestroyed; break;
                 case MeshFilter f: filter = f; break;
                 case ParticleSystem p: system = p; break;
                 case ParticleSystemRenderer pr: particleRenderer = pr; break;
@@ -55,18 +81,17 @@ sealed class SceneContents
                 case BlobShadow { enabled: true } b: shadows.Add(b); break;
             }
         }
+        int found = hasRenderer ? RendererNotDrawn : NoRenderer;
         if (renderer is { enabled: true } && filter?.mesh is Mesh mesh && mesh.triangles.Length > 0)
-            renderers.Add(new RendererItem(renderer, mesh, siblingRenderers, parentSiblings));
+        {
+            found = renderers.Count;
+            renderers.Add(new RendererItem(renderer, mesh, 0, parentSiblings));
+        }
         if (system is { enabled: true, particleCount: > 0 } && particleRenderer is not { enabled: false })
             particles.Add(new ParticleItem(system, particleRenderer?.Tint ?? Color.white));
 
         var children = t.Children;
-        if (children.Count == 0) return;
-        int childRenderers = 0;
-        foreach (var child in children)
-            if (child.gameObject.activeSelf && HasRenderer(child.gameObject)) childRenderers++;
-        for (int i = 0; i < children.Count; i++) Visit(children[i], childRenderers, children.Count, siblings);
+        if (children.Count > 0) VisitAll(children, static c => c, parentSiblings: siblings);
+        return found;
     }
-
-    static bool HasRenderer(GameObject go) => go.GetComponent<MeshRenderer>() != null;
 }

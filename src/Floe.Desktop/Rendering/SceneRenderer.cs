@@ -99,8 +99,21 @@ sealed class SceneRenderer : IDisposable
     static Matrix4x4 LocalTo(Transform? group, Transform t)
     {
         if (group == null) return t.localToWorldMatrix;
-        if (group == t.parent) return Matrix4x4.CreateScale(t.localScale) * Matrix4x4.CreateFromQuaternion(t.localRotation) * Matrix4x4.CreateTranslation(t.localPosition);
+        if (group == t.parent) return LocalMatrix(t);
         return Matrix4x4.Invert(group.localToWorldMatrix, out var inverse) ? t.localToWorldMatrix * inverse : t.localToWorldMatrix;
+    }
+
+    /// <summary>Scale, then rotation, then translation: the product of the three matrices, without multiplying them out.</summary>
+    static Matrix4x4 LocalMatrix(Transform t)
+    {
+        var m = Matrix4x4.CreateFromQuaternion(t.localRotation);
+        var scale = t.localScale;
+        var position = t.localPosition;
+        m.M11 *= scale.X; m.M12 *= scale.X; m.M13 *= scale.X;
+        m.M21 *= scale.Y; m.M22 *= scale.Y; m.M23 *= scale.Y;
+        m.M31 *= scale.Z; m.M32 *= scale.Z; m.M33 *= scale.Z;
+        m.M41 = position.X; m.M42 = position.Y; m.M43 = position.Z;
+        return m;
     }
 
     /// <summary>

@@ -12,6 +12,8 @@ public sealed class Material
 
     readonly Dictionary<string, Color> colors = new();
     readonly Dictionary<string, float> floats = new();
+    /// <summary>The value of <see cref="ColorProperty"/>, kept beside the table: hosts read it for every draw.</summary>
+    Color mainColor = Color.white;
 
     public Material(string name = "") { this.name = name; colors[ColorProperty] = Color.white; }
 
@@ -22,6 +24,7 @@ public sealed class Material
         ArgumentNullException.ThrowIfNull(other);
         name = other.name;
         foreach (var (k, v) in other.colors) colors[k] = v;
+        mainColor = other.mainColor;
         foreach (var (k, v) in other.floats) floats[k] = v;
         mainTexture = other.mainTexture;
         mainTextureScale = other.mainTextureScale;
@@ -37,7 +40,7 @@ public sealed class Material
 
     public Color color
     {
-        get => colors[ColorProperty];
+        get => mainColor;
         set => SetColor(ColorProperty, value);
     }
 
@@ -75,6 +78,7 @@ public sealed class Material
     {
         ArgumentException.ThrowIfNullOrEmpty(property);
         colors[property] = value;
+        if (property == ColorProperty) mainColor = value;
         Version++;
     }
 

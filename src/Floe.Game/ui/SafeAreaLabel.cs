@@ -3,10 +3,11 @@ using Floe.Engine;
 namespace Floe.Game;
 
 /// <summary>
-/// Keeps a world label (a gate's price) out of the band of the screen that the top HUD covers:
-/// while the object it labels (its parent) is on the screen and the label would rise into that
-/// band, the label is brought toward the viewer along the ground, just far enough to sit at the
-/// band's lower edge. Otherwise it stays where the level put it.
+/// Keeps a world label (a gate's price, the igloo's store) readable: while the object it labels
+/// (its parent) is on the screen, the label stays out of the band of the screen that the top HUD
+/// covers and out from under every box the HUD shows. Where it would fall under them, the label is
+/// brought toward the viewer along the ground, just far enough to be clear; where no such place is
+/// near enough, it is hidden until there is one. Otherwise it stays where the level put it.
 /// </summary>
 public class SafeAreaLabel : Behaviour
 {
@@ -14,46 +15,122 @@ public class SafeAreaLabel : Behaviour
     public float SafeTop = 440;
     /// <summary>The farthest the label is brought toward the viewer, world units.</summary>
     public float MaxShift = 30;
+    /// <summary>Other labels of the same object that move and hide with this one, read as one (the igloo's "0 / 40").</summary>
+    public List<Transform> Together = new();
 
-    Vector3 restLocal;
-    float halfHeight;
+    /// <summary>Steps the way toward the viewer is searched in before the first clear place is narrowed down.</summary>
+    const int SearchSteps = 40;
+    /// <summary>Width of one character of a label, as a share of its line height.</summary>
+    const float CharacterWidth = 0.62f;
+
+    readonly List<(Transform Label, Vector3 RestLocal, WorldText? Text)> parts = new();
     Canvas? canvas;
+    HudBoxes? boxes;
+    bool hidden;
+    readonly List<WorldText> hiddenTexts = new();
+
+    /// <summary>Whether the label is hidden now because no clear place is near enough.</summary>
+    public bool IsHidden => hidden;
 
     protected override void Start()
     {
-        restLocal = transform.localPosition;
-        halfHeight = GetComponent<WorldText>() is { } label ? label.size * 0.6f : 0.5f;
+        foreach (var t in Together.Prepend(transform)) parts.Add((t, t.localPosition, t.GetComponent<WorldText>()));
         canvas = FindObjectOfType<Canvas>();
+        boxes = FindObjectOfType<HudBoxes>();
     }
 
     protected override void LateUpdate()
     {
-        transform.localPosition = restLocal;
+        Show(true);
+        MoveBy(Vector3.Zero);
         var cam = Camera.main;
         if (cam == null || transform.parent == null) return;
-        float limit = cam.pixelHeight - SafeTop * (canvas?.scaleFactor ?? 1f);
         var labelled = cam.WorldToScreenPoint(transform.parent.position);
         // The object is on the screen, under the top HUD or below it: its label must be readable.
         bool inView = labelled.Z > 0 && labelled.Y >= 0 && labelled.Y <= cam.pixelHeight;
-        var rest = transform.position;
-        if (!inView || Top(cam, rest) <= limit) return;
+        if (!inView || Clear(cam, Vector3.Zero)) return;
 
         var toward = -cam.transform.forward;
         toward.Y = 0;
         if (toward.LengthSquared() < 1e-6f) return;
         toward = Vector3.Normalize(toward);
-        // The label's top sinks down the screen as it comes toward the viewer: find where it meets the limit.
-        float lo = 0, hi = MaxShift;
-        if (Top(cam, rest + toward * hi) > limit) lo = hi;
-        else
-            for (int i = 0; i < 14; i++)
-            {
-                float mid = (lo + hi) / 2;
-                if (Top(cam, rest + toward * mid) > limit) lo = mid;
-                else hi = mid;
-            }
-        transform.position = rest + toward * hi;
+        // The first clear place on the way toward the viewer, then the edge of it between the last step that was not.
+        float step = MaxShift / SearchSteps, lo = 0, hi = float.NaN;
+        for (int i = 1; i <= SearchSteps && float.IsNaN(hi); i++)
+            if (Clear(cam, toward * (i * step))) hi = i * step;
+            else lo = i * step;
+        if (float.IsNaN(hi))
+        {
+            MoveBy(toward * MaxShift);
+            Show(false);
+            return;
+        }
+        for (int i = 0; i < 10; i++)
+        {
+            float mid = (lo + hi) / 2;
+            if (Clear(cam, toward * mid)) hi = mid;
+            else lo = mid;
+        }
+        MoveBy(toward * hi);
     }
 
-    float Top(Camera cam, Vector3 at) => cam.WorldToScreenPoint(at + Vector3.UnitY * halfHeight).Y;
+    void MoveBy(Vector3 shift)
+    {
+        foreach (var (label, rest, _) in parts)
+        {
+            label.localPosition = rest;
+            if (shift != Vector3.Zero) label.position += shift;
+        }
+    }
+
+    /// <summary>Shows or hides the labels; a label the game switched off itself stays off.</summary>
+    void Show(bool on)
+    {
+        if (on == !hidden) return;
+        hidden = !on;
+        if (on)
+        {
+            foreach (var text in hiddenTexts) text.enabled = true;
+            hiddenTexts.Clear();
+            return;
+        }
+        foreach (var (_, _, text) in parts)
+            if (text is { enabled: true })
+            {
+                text.enabled = false;
+                hiddenTexts.Add(text);
+            }
+    }
+
+    /// <summary>Whether the labels, moved by <paramref name="shift"/>, are below the top band and under no HUD box.</summary>
+    bool Clear(Camera cam, Vector3 shift)
+    {
+        var area = ScreenArea(cam, shift);
+        if (area is not Rect r) return true;
+        float limit = cam.pixelHeight - SafeTop * (canvas?.scaleFactor ?? 1f);
+        return r.yMax <= limit && boxes?.Covers(r) != true;
+    }
+
+    /// <summary>The screen rectangle the labels take, moved by <paramref name="shift"/>; null when none has text in front of the camera.</summary>
+    Rect? ScreenArea(Camera cam, Vector3 shift)
+    {
+        var right = cam.transform.right;
+        var lo = new Vector2(float.PositiveInfinity);
+        var hi = new Vector2(float.NegativeInfinity);
+        foreach (var (label, _, text) in parts)
+        {
+            float size = text?.size ?? 0.5f, chars = string.IsNullOrEmpty(text?.text) ? 1 : text.text.Length;
+            var centre = label.position + shift;
+            var across = right * (size * CharacterWidth * chars / 2);
+            var up = Vector3.UnitY * (size * 0.6f);
+            foreach (var corner in (ReadOnlySpan<Vector3>)[centre - across - up, centre - across + up, centre + across - up, centre + across + up])
+            {
+                var p = cam.WorldToScreenPoint(corner);
+                if (p.Z <= 0) continue;
+                lo = Vector2.Min(lo, new Vector2(p.X, p.Y));
+                hi = Vector2.Max(hi, new Vector2(p.X, p.Y));
+            }
+        }
+        return lo.X > hi.X ? null : Rect.FromMinMax(lo, hi);
+    }
 }

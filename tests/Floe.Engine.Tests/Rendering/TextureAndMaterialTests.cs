@@ -64,6 +64,19 @@ public class TextureAndMaterialTests
     }
 
     [Fact]
+    public void TheMainColourIsTheSameByNameAndByProperty()
+    {
+        var leaf = new Material("Leaf");
+        Assert.Equal(Color.white, leaf.color);
+        leaf.SetColor(Material.ColorProperty, Color.green);
+        Assert.Equal(Color.green, leaf.color);
+        leaf.color = Color.red;
+        Assert.Equal(Color.red, leaf.GetColor(Material.ColorProperty));
+        Assert.Equal(Color.red, leaf.ColorProperties[Material.ColorProperty]);
+        Assert.Equal(Color.red, new Material(leaf).color);
+    }
+
+    [Fact]
     public void HsvRoundTripsThroughTheColourOfAPixel()
     {
         var pixel = new Color(0.1f, 0.3f, 0.15f);

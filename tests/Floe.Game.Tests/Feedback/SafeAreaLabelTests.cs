@@ -38,4 +38,65 @@ public class SafeAreaLabelTests
         Assert.True(seen, "the gate never came into view");
         Assert.True(moved, "the label never needed to move: the walk does not test the band");
     }
+
+    /// <summary>
+    /// Walking past the igloo on the levels that have one, at the interface sizes the player can
+    /// choose: wherever the igloo is on the screen, each part of its "0 / 40" label is either
+    /// hidden or drawn clear of every box the HUD shows (the counters in the corners, the title,
+    /// the alert); somewhere on the way it had to move or hide.
+    /// </summary>
+    [Theory]
+    [InlineData(2, 1f)]
+    [InlineData(4, 1f)]
+    [InlineData(4, 1.5f)]
+    public void The_igloo_store_is_never_drawn_under_a_hud_box(int level, float uiScale)
+    {
+        using var game = LevelGame.Open(level);
+        game.Runtime.Accessibility.UiScale = uiScale;
+        game.Run(5f);
+        game.Component<UIManager>("HUD").ShowAlertText("Tips: Upgrade cutter to get more ice", 60);
+        var player = game.Find("Player").transform;
+        var igloo = game.Find("Igloo").transform;
+        var label = game.Component<SafeAreaLabel>("Igloo/Current");
+        var parts = new[] { "Igloo/Current", "Igloo/Slash", "Igloo/Total" }.Select(game.Component<WorldText>).ToList();
+        var rests = parts.Select(p => p.transform.localPosition).ToList();
+        bool seen = false, dodged = false;
+
+        for (float z = igloo.position.Z - 16; z <= igloo.position.Z + 4; z += 1f)
+        {
+            player.position = new Vector3(igloo.position.X + 3, 0, z);
+            game.Run(0.6f);
+            var cam = Camera.main!;
+            var foot = cam.WorldToScreenPoint(igloo.position);
+            if (foot.Z <= 0 || foot.Y < 0 || foot.Y > cam.pixelHeight) continue;
+            seen = true;
+            dodged |= label.IsHidden || parts[0].transform.localPosition != rests[0];
+            if (label.IsHidden) continue;
+            var boxes = HudBoxRects(game);
+            foreach (var part in parts)
+            {
+                var centre = cam.WorldToScreenPoint(part.transform.position);
+                var top = cam.WorldToScreenPoint(part.transform.position + Vector3.UnitY * part.size * 0.5f);
+                foreach (var (path, box) in boxes)
+                    Assert.False(box.Contains(new Vector2(centre.X, centre.Y)) || box.Contains(new Vector2(top.X, top.Y)),
+                        $"player at z = {z}: \"{part.text}\" at ({centre.X:0}, {centre.Y:0}) px is under {path} {box}");
+            }
+        }
+        Assert.True(seen, "the igloo never came into view");
+        Assert.True(dodged, "the label never had to move or hide: the walk does not test it");
+    }
+
+    /// <summary>The screen rectangles of the HUD's boxes that draw now: its counters, title, bubbles, timer and alerts.</summary>
+    static List<(string, Rect)> HudBoxRects(LevelGame game)
+    {
+        var found = new List<(string, Rect)>();
+        foreach (var child in game.Find("HUD").transform.Children)
+        {
+            if (child.gameObject.name is "Joystick" or "WalkHint" or "HintPointer" or "CoinImage" or "Fade") continue;
+            foreach (var g in child.gameObject.GetComponentsInChildren<Graphic>())
+                if (g.enabled && g.color.a > 0.01f && g.rectTransform is { } r)
+                    found.Add((g.gameObject.Path, r.ScreenRect));
+        }
+        return found;
+    }
 }

@@ -1,0 +1,238 @@
+using Floe.Engine;
+
+namespace Floe.Game;
+
+/// <summary>
+/// Keeps the HUD's boxes clear of one another at any window shape and interface size. The level
+/// lays the HUD out for a canvas of at least its reference width; on a narrower canvas (a portrait
+/// window at a large interface size) the top row no longer fits, so it reflows: the boxes in
+/// <see cref="Fixed"/> stay where the level puts them, each box in <see cref="Placed"/> in turn
+/// keeps its own place or takes the nearest clear one beside it or further down, and the boxes in
+/// <see cref="Fitted"/> shrink to fit inside the canvas. World labels ask <see cref="Covers"/>
+/// whether a screen rectangle falls under any box shown.
+/// </summary>
+public class HudBoxes : Behaviour
+{
+    /// <summary>Boxes that stay where the level puts them (the counters in the corners).</summary>
+    public List<RectTransform> Fixed = new();
+    /// <summary>Boxes placed in this order, each clear of the fixed ones and of those placed before it.</summary>
+    public List<RectTransform> Placed = new();
+    /// <summary>Boxes scaled down, about their pivot, to fit inside the canvas's margins.</summary>
+    public List<RectTransform> Fitted = new();
+    /// <summary>Panels that rise from the bottom edge to stand <see cref="FloorLift"/> above it while open: placed boxes keep above them.</summary>
+    public List<RectTransform> Floor = new();
+    /// <summary>How far above the canvas's bottom edge an open floor panel stands, canvas reference pixels.</summary>
+    public float FloorLift = 40;
+    /// <summary>
+    /// Children of the HUD that are not boxes, with every copy of them (copies keep the name): the
+    /// joystick under the finger, hints that point into the world, flying coins, the fade.
+    /// </summary>
+    public List<GameObject> Unboxed = new();
+    /// <summary>Space kept between two boxes, canvas reference pixels.</summary>
+    public float Gap = 12;
+    /// <summary>Space kept between a box and the canvas's edge, canvas reference pixels.</summary>
+    public float Margin = 24;
+
+    /// <summary>A step down costs this many steps across: the canvas's height is what runs out first.</summary>
+    const float DropCost = 3;
+    /// <summary>The sizes, as shares of its own, that a box tries in turn for a clear place.</summary>
+    static readonly float[] Shrinks = [1f, 0.9f, 0.8f, 0.7f, 0.6f, 0.5f];
+    /// <summary>Boxes that meet within this much (canvas pixels, rounding) are clear of each other.</summary>
+    const float Slack = 0.5f;
+
+    Canvas canvas = null!;
+    Vector2 laidOutFor;
+    readonly Dictionary<RectTransform, Vector2> rest = new();
+    readonly Dictionary<RectTransform, Vector3> restScale = new();
+    readonly Dictionary<RectTransform, Rect> footprint = new();
+    readonly List<Rect> taken = new();
+    readonly List<Rect> shown = new();
+    readonly HashSet<string> unboxedNames = new();
+    long shownFrame = -1;
+
+    protected override void Start()
+    {
+        canvas = GetComponent<Canvas>() ?? throw new InvalidOperationException($"HudBoxes on '{gameObject.Path}' needs a Canvas on the same object");
+        foreach (var u in Unboxed) unboxedNames.Add(u.name);
+        foreach (var box in Fixed.Concat(Placed).Concat(Fitted).Concat(Floor))
+        {
+            rest.TryAdd(box, box.anchoredPosition);
+            restScale.TryAdd(box, box.localScale);
+            footprint.TryAdd(box, Footprint(box));
+        }
+        LayOut();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (canvas.size != laidOutFor) LayOut();
+    }
+
+    /// <summary>Places every box for the canvas as it is now.</summary>
+    public void LayOut()
+    {
+        laidOutFor = canvas.size;
+        foreach (var box in Placed) box.localScale = restScale[box];
+        foreach (var box in Fitted) Fit(box);
+        taken.Clear();
+        foreach (var box in Fixed) taken.Add(Area(box, Vector2.Zero));
+        foreach (var box in Floor) taken.Add(Open(box));
+        foreach (var box in Placed) Place(box);
+    }
+
+    /// <summary>
+    /// Puts a box at the cheapest clear place, at its full size or, where none is left, at the
+    /// largest of a few smaller sizes that finds one; a box with no clear place at any of them stays
+    /// where the level puts it.
+    /// </summary>
+    void Place(RectTransform box)
+    {
+        var full = box.localScale;
+        box.anchoredPosition = rest[box];
+        foreach (float shrink in Shrinks)
+        {
+            box.localScale = new Vector3(full.X * shrink, full.Y * shrink, full.Z);
+            if (ClearMove(Area(box, Vector2.Zero)) is not Vector2 move) continue;
+            box.anchoredPosition = rest[box] + move;
+            taken.Add(Area(box, Vector2.Zero));
+            return;
+        }
+        box.localScale = full;
+        taken.Add(Area(box, Vector2.Zero));
+    }
+
+    /// <summary>Whether a screen-pixel rectangle overlaps any box of the HUD that is shown now.</summary>
+    public bool Covers(Rect screen)
+    {
+        if (shownFrame != Time.frameCount) Collect();
+        foreach (var r in shown)
+            if (MathF.Min(r.xMax, screen.xMax) > MathF.Max(r.xMin, screen.xMin) && MathF.Min(r.yMax, screen.yMax) > MathF.Max(r.yMin, screen.yMin))
+                return true;
+        return false;
+    }
+
+    /// <summary>The screen rectangles of every box's visible parts this frame, alerts shown from a box's template included.</summary>
+    void Collect()
+    {
+        shownFrame = Time.frameCount;
+        shown.Clear();
+        foreach (Transform child in transform.Children)
+            if (!unboxedNames.Contains(child.gameObject.name)) AddShown(child);
+    }
+
+    void AddShown(Transform t)
+    {
+        if (!t.gameObject.activeSelf) return;
+        foreach (var c in t.gameObject.Components)
+            if (c is Graphic { enabled: true } g && g.color.a > 0.01f && g.rectTransform is { } r && r.ScreenRect is { width: > 0.5f, height: > 0.5f } area)
+            {
+                shown.Add(area);
+                break;
+            }
+        foreach (Transform child in t.Children) AddShown(child);
+    }
+
+    /// <summary>Scales a box down to fit the canvas, never up.</summary>
+    void Fit(RectTransform box)
+    {
+        var f = footprint[box];
+        float room = MathF.Min((canvas.size.X - 2 * Margin) / f.width, (canvas.size.Y - 2 * Margin) / f.height);
+        float s = MathF.Min(1f, room);
+        box.localScale = restScale[box] * new Vector3(s, s, 1);
+    }
+
+    /// <summary>
+    /// The cheapest move (across, or down at <see cref="DropCost"/> a pixel) that takes <paramref name="area"/> clear of
+    /// every box already taken and keeps it inside the canvas's margins; null when none does.
+    /// </summary>
+    Vector2? ClearMove(Rect area)
+    {
+        Vector2? best = null;
+        float bestCost = float.PositiveInfinity;
+        // Down to just under each taken box, or not down at all.
+        foreach (float top in Tops(area))
+        {
+            float dy = top - area.yMax;
+            float bottom = area.yMin + dy;
+            if (dy != 0 && (bottom < Margin || top > canvas.size.Y - Margin)) continue;
+            if (Across(area, bottom, top) is not float dx) continue;
+            float cost = MathF.Abs(dx) + DropCost * MathF.Abs(dy);
+            if (cost < bestCost) (best, bestCost) = (new Vector2(dx, dy), cost);
+        }
+        return best;
+    }
+
+    /// <summary>Its own place, and just under or just over each taken box.</summary>
+    IEnumerable<float> Tops(Rect area)
+    {
+        yield return area.yMax;
+        foreach (var t in taken)
+        {
+            yield return t.yMin - Gap;
+            yield return t.yMax + Gap + area.height;
+        }
+    }
+
+    /// <summary>The smallest sideways move that finds the band from bottom to top free over the area's width, if any.</summary>
+    float? Across(Rect area, float bottom, float top)
+    {
+        float lo = Margin, hi = canvas.size.X - Margin;
+        if (area.width > hi - lo) return null;
+        // The free stretches of the band, between the taken boxes that reach into it.
+        var blocked = taken.Where(t => t.yMax + Gap - Slack > bottom && t.yMin - Gap + Slack < top)
+                           .Select(t => (From: t.xMin - Gap, To: t.xMax + Gap))
+                           .OrderBy(b => b.From).ToList();
+        float? best = null;
+        float start = lo;
+        foreach (var (from, to) in blocked.Append((From: hi, To: hi)))
+        {
+            float end = MathF.Min(from, hi);
+            if (end - start >= area.width - Slack)
+            {
+                // Within the stretch [start, end], as near the area's own place as it goes.
+                float x = Math.Clamp(area.xMin, start, MathF.Max(start, end - area.width));
+                float dx = x - area.xMin;
+                if (best is not float b || MathF.Abs(dx) < MathF.Abs(b)) best = dx;
+            }
+            start = MathF.Max(start, to - Slack);
+        }
+        return best;
+    }
+
+    /// <summary>Where a floor panel's parts lie while it is open, wherever it is now.</summary>
+    Rect Open(RectTransform box)
+    {
+        var at = Area(box, Vector2.Zero);
+        return at with { y = FloorLift };
+    }
+
+    /// <summary>Where a box's parts lie on the canvas, moved by <paramref name="by"/> (canvas pixels).</summary>
+    Rect Area(RectTransform box, Vector2 by)
+    {
+        var f = footprint[box];
+        float s = box.localScale.X;
+        var at = new Vector2(box.position.X, box.position.Y) / canvas.scaleFactor + by;
+        return new Rect(at.X + f.x * s, at.Y + f.y * s, f.width * s, f.height * s);
+    }
+
+    /// <summary>
+    /// The rectangle, relative to the box's pivot at scale 1 (canvas pixels), that holds every part
+    /// of the box that draws, shown now or only at times (a bubble that pops, a key beside a counter).
+    /// </summary>
+    Rect Footprint(RectTransform box)
+    {
+        var lo = new Vector2(float.PositiveInfinity);
+        var hi = new Vector2(float.NegativeInfinity);
+        foreach (var g in box.gameObject.GetComponentsInChildren<Graphic>(includeInactive: true))
+        {
+            if (!g.enabled || g.rectTransform is not { } r) continue;
+            var area = r.ScreenRect;
+            lo = Vector2.Min(lo, area.min);
+            hi = Vector2.Max(hi, area.max);
+        }
+        if (lo.X > hi.X) return box.rect;
+        float s = box.localScale.X * canvas.scaleFactor;
+        var pivot = new Vector2(box.position.X, box.position.Y);
+        return Rect.FromMinMax((lo - pivot) / s, (hi - pivot) / s);
+    }
+}

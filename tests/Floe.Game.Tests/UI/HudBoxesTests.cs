@@ -1,0 +1,58 @@
+using Floe.Engine;
+
+namespace Floe.Game.Tests;
+
+/// <summary>
+/// The HUD's boxes on level 4 (three counters, the title, the coins found, both bubbles, the speed
+/// timer, the alert): on a canvas narrower than the level's layout no two of them overlap and none
+/// leaves the canvas; once the canvas is wide again every box is back at the level's own place and size.
+/// </summary>
+public class HudBoxesTests
+{
+    static readonly string[] Boxes =
+        ["HUD/CoinCounter", "HUD/IceCounter", "HUD/KeyCounter", "HUD/CoinMeter", "HUD/Heading", "HUD/CoinPanel", "HUD/IcePanel", "HUD/TimingPanel", "HUD/AlertText"];
+
+    [Theory]
+    [InlineData(1080, 1920, 1.25f)]
+    [InlineData(1080, 1920, 1.5f)]
+    [InlineData(900, 1920, 1.5f)]
+    [InlineData(1920, 1920, 1.5f)]
+    [InlineData(1920, 1080, 1.5f)]
+    public void Boxes_stay_clear_on_a_narrow_canvas_and_return_when_it_widens(int width, int height, float uiScale)
+    {
+        using var game = LevelGame.Open(4);
+        game.Runtime.Screen.ReportWindowSize(1080, 1920);
+        game.Run(2f); // past the progress bar's greeting
+        var atRest = Snapshot(game);
+
+        game.Runtime.Screen.ReportWindowSize(width, height);
+        game.Runtime.Accessibility.UiScale = uiScale;
+        game.Step(2);
+        var parts = Boxes.Select(b => (Box: b, Rects: Parts(game, b))).ToList();
+        var screen = new Rect(0, 0, width, height);
+        foreach (var (box, rects) in parts)
+            Assert.All(rects, r => Assert.True(r.xMin >= -1 && r.yMin >= -1 && r.xMax <= screen.xMax + 1 && r.yMax <= screen.yMax + 1, $"{box} leaves the screen at {r}"));
+        for (int i = 0; i < parts.Count; i++)
+            for (int j = i + 1; j < parts.Count; j++)
+                foreach (var a in parts[i].Rects)
+                    foreach (var b in parts[j].Rects)
+                        Assert.False(Overlap(a, b), $"{parts[i].Box} {a} and {parts[j].Box} {b} overlap");
+
+        game.Runtime.Screen.ReportWindowSize(1080, 1920);
+        game.Runtime.Accessibility.UiScale = 1f;
+        game.Step(2);
+        Assert.Equal(atRest, Snapshot(game));
+    }
+
+    static List<(string, Vector2, Vector3)> Snapshot(LevelGame game) =>
+        Boxes.Select(b => game.Component<RectTransform>(b)).Select(r => (r.gameObject.Path, r.anchoredPosition, r.localScale)).ToList();
+
+    /// <summary>The screen rectangles of every part of a box that draws, shown now or only at times.</summary>
+    static List<Rect> Parts(LevelGame game, string box) =>
+        game.Find(box).GetComponentsInChildren<Graphic>(includeInactive: true)
+            .Where(g => g.enabled && g.rectTransform != null)
+            .Select(g => g.rectTransform!.ScreenRect).ToList();
+
+    static bool Overlap(Rect a, Rect b) =>
+        MathF.Min(a.xMax, b.xMax) - MathF.Max(a.xMin, b.xMin) > 1 && MathF.Min(a.yMax, b.yMax) - MathF.Max(a.yMin, b.yMin) > 1;
+}
