@@ -21,8 +21,12 @@ sealed class CopyBatcher : IDisposable
     const int KeepUnusedFrames = 120;
     const int LeastRoom = 1024;
 
-    /// <summary>Copies of one mesh with one texture share a group: each copy's colour and tiling are baked into its vertices.</summary>
-    public readonly record struct Key(Mesh Mesh, Texture2D? Texture, bool Lit);
+    /// <summary>
+    /// Copies of one mesh with one texture share a group: each copy's colour and tiling are baked
+    /// into its vertices. Those standing still (a field's flowers) are grouped apart from those
+    /// moving, so that they are not merged again on every frame something of their kind moves.
+    /// </summary>
+    public readonly record struct Key(Mesh Mesh, Texture2D? Texture, bool Lit, bool Still);
 
     internal readonly record struct Placement(Matrix4x4 World, Material Material, int MaterialVersion);
 
@@ -58,7 +62,7 @@ sealed class CopyBatcher : IDisposable
         foreach (var s in singles)
         {
             if (s.Mesh.vertexCount > MostVertices) continue;
-            var key = new Key(s.Mesh, s.Material.mainTexture, s.Lit);
+            var key = new Key(s.Mesh, s.Material.mainTexture, s.Lit, s.Still);
             if (!groups.TryGetValue(key, out var group)) groups[key] = group = new Group { Key = key };
             if (group.lastUsed != frame)
             {
@@ -71,7 +75,7 @@ sealed class CopyBatcher : IDisposable
         for (int i = 0; i < singles.Count; i++)
         {
             var s = singles[i];
-            if (!Merges(new Key(s.Mesh, s.Material.mainTexture, s.Lit))) singles[kept++] = s;
+            if (!Merges(new Key(s.Mesh, s.Material.mainTexture, s.Lit, s.Still))) singles[kept++] = s;
         }
         singles.RemoveRange(kept, singles.Count - kept);
         foreach (var group in groups.Values)

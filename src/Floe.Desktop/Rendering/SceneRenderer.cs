@@ -14,7 +14,8 @@ sealed class SceneRenderer : IDisposable
     /// <summary>Leaf meshes under one parent (or at the root of the scene, or copies of one small object) are merged once there are this many.</summary>
     const int SiblingsToMerge = 8;
 
-    internal readonly record struct Single(Mesh Mesh, Material Material, bool Lit, Matrix4x4 World, float Depth);
+    /// <param name="Still">It has not moved lately (see <see cref="ChunkBatcher.IsStill"/>).</param>
+    internal readonly record struct Single(Mesh Mesh, Material Material, bool Lit, Matrix4x4 World, float Depth, bool Still);
 
     readonly MaterialBinder binder;
     readonly MeshCache meshes = new();
@@ -75,7 +76,8 @@ sealed class SceneRenderer : IDisposable
             group = group.parent;
         }
         // What moves is drawn on its own until it has stood still a while, so its chunk is not rebuilt every frame.
-        if (merge && !block && !batcher.IsStill(t)) merge = false;
+        bool still = block || batcher.IsStill(t);
+        if (!still) merge = false;
         var local = !merge ? default : LocalTo(group, t);
         if (merge && !block && batcher.IsRestless(group, local)) merge = false;
         foreach (var material in item.Renderer.materials)
@@ -90,7 +92,7 @@ sealed class SceneRenderer : IDisposable
             var world = t.localToWorldMatrix;
             // The version drawn is chosen here, so that small copies of a coarse version (the petals
             // of a field's flowers) merge as copies of it.
-            var single = new Single(DetailLevel.Pick(mesh, world, view, pixelsPerUnitAtOne), material, item.Renderer.lit, world, view.Depth(world.Translation));
+            var single = new Single(DetailLevel.Pick(mesh, world, view, pixelsPerUnitAtOne), material, item.Renderer.lit, world, view.Depth(world.Translation), still);
             (seeThrough ? transparent : opaque).Add(single);
         }
     }
