@@ -91,11 +91,16 @@ public class MeshGeometryTests
         foreach (var (mesh, material, local) in members) whole.Append(mesh, material, local);
 
         Assert.Equal(whole.MemberCount, rebuilt.MemberCount);
-        Assert.Equal(whole.Positions.ToArray(), rebuilt.Positions.ToArray());
-        Assert.Equal(whole.Normals.ToArray(), rebuilt.Normals.ToArray());
-        Assert.Equal(whole.Uvs.ToArray(), rebuilt.Uvs.ToArray());
-        Assert.Equal(whole.Colors.ToArray(), rebuilt.Colors.ToArray());
-        Assert.Equal(whole.Indices16().ToArray(), rebuilt.Indices16().ToArray());
+        AssertSameMerge(whole, rebuilt);
+    }
+
+    static void AssertSameMerge(ChunkGeometry expected, ChunkGeometry actual)
+    {
+        Assert.Equal(expected.Positions.ToArray(), actual.Positions.ToArray());
+        Assert.Equal(expected.Normals.ToArray(), actual.Normals.ToArray());
+        Assert.Equal(expected.Uvs.ToArray(), actual.Uvs.ToArray());
+        Assert.Equal(expected.Colors.ToArray(), actual.Colors.ToArray());
+        Assert.Equal(expected.Indices16().ToArray(), actual.Indices16().ToArray());
     }
 
     [Fact]
@@ -125,11 +130,7 @@ public class MeshGeometryTests
             var whole = new ChunkGeometry();
             foreach (int i in geometry.Members) whole.Append(members[i].Mesh, ice, members[i].Local);
             Assert.Equal(members.Length, geometry.MemberCount);
-            Assert.Equal(whole.Positions.ToArray(), geometry.Positions.ToArray());
-            Assert.Equal(whole.Normals.ToArray(), geometry.Normals.ToArray());
-            Assert.Equal(whole.Uvs.ToArray(), geometry.Uvs.ToArray());
-            Assert.Equal(whole.Colors.ToArray(), geometry.Colors.ToArray());
-            Assert.Equal(whole.Indices16().ToArray(), geometry.Indices16().ToArray());
+            AssertSameMerge(whole, geometry);
             // What a GPU buffer already holds of the merge before the first change stays right.
             Assert.Equal(before.Positions.AsSpan(0, firstVertex).ToArray(), geometry.Positions[..firstVertex].ToArray());
             Assert.Equal(before.Indices.AsSpan(0, firstIndex).ToArray(), geometry.Indices16()[..firstIndex].ToArray());

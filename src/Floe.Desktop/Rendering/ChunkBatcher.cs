@@ -259,9 +259,8 @@ sealed class ChunkBatcher : IDisposable
         {
             var m = chunk.members[i];
             geometry.Append(ChunkDetail.VersionFor(m.Mesh, m.Local, tolerance), m.Material, m.Local, i);
+            chunk.built[i] = m;
         }
-        chunk.built.Clear();
-        chunk.built.AddRange(chunk.members);
         return Upload(chunk, geometry, tolerance, firstVertex, firstIndex);
     }
 

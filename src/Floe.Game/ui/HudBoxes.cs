@@ -23,11 +23,6 @@ public class HudBoxes : Behaviour
     public List<RectTransform> Floor = new();
     /// <summary>How far above the canvas's bottom edge an open floor panel stands, canvas reference pixels.</summary>
     public float FloorLift = 40;
-    /// <summary>
-    /// Children of the HUD that are not boxes, with every copy of them (copies keep the name): the
-    /// joystick under the finger, hints that point into the world, flying coins, the fade.
-    /// </summary>
-    public List<GameObject> Unboxed = new();
     /// <summary>Space kept between two boxes, canvas reference pixels.</summary>
     public float Gap = 12;
     /// <summary>Space kept between a box and the canvas's edge, canvas reference pixels.</summary>
@@ -47,19 +42,19 @@ public class HudBoxes : Behaviour
     readonly Dictionary<RectTransform, Rect> footprint = new();
     readonly List<Rect> taken = new();
     readonly List<Rect> shown = new();
-    readonly HashSet<string> unboxedNames = new();
+    readonly Dictionary<string, RectTransform> placedByName = new();
     long shownFrame = -1;
 
     protected override void Start()
     {
         canvas = GetComponent<Canvas>() ?? throw new InvalidOperationException($"HudBoxes on '{gameObject.Path}' needs a Canvas on the same object");
-        foreach (var u in Unboxed) unboxedNames.Add(u.name);
         foreach (var box in Fixed.Concat(Placed).Concat(Fitted).Concat(Floor))
         {
             rest.TryAdd(box, box.anchoredPosition);
             restScale.TryAdd(box, box.localScale);
             footprint.TryAdd(box, Footprint(box));
         }
+        foreach (var box in Placed) placedByName.TryAdd(box.gameObject.name, box);
         LayOut();
     }
 
@@ -111,25 +106,29 @@ public class HudBoxes : Behaviour
         return false;
     }
 
-    /// <summary>The screen rectangles of every box's visible parts this frame, alerts shown from a box's template included.</summary>
+    /// <summary>
+    /// The screen rectangles of the boxes shown this frame: every listed box that is active, and
+    /// every copy of a placed one (an alert) among the HUD's children.
+    /// </summary>
     void Collect()
     {
         shownFrame = Time.frameCount;
         shown.Clear();
-        foreach (Transform child in transform.Children)
-            if (!unboxedNames.Contains(child.gameObject.name)) AddShown(child);
+        foreach (var (box, f) in footprint)
+            if (box.gameObject.activeInHierarchy) shown.Add(OnScreen(box, f));
+        foreach (var child in transform.Children)
+        {
+            var go = child.gameObject;
+            if (go.activeSelf && placedByName.TryGetValue(go.name, out var box) && box.gameObject != go && go.GetComponent<RectTransform>() is { } copy)
+                shown.Add(OnScreen(copy, footprint[box]));
+        }
     }
 
-    void AddShown(Transform t)
+    static Rect OnScreen(RectTransform box, Rect f)
     {
-        if (!t.gameObject.activeSelf) return;
-        foreach (var c in t.gameObject.Components)
-            if (c is Graphic { enabled: true } g && g.color.a > 0.01f && g.rectTransform is { } r && r.ScreenRect is { width: > 0.5f, height: > 0.5f } area)
-            {
-                shown.Add(area);
-                break;
-            }
-        foreach (Transform child in t.Children) AddShown(child);
+        var at = box.position;
+        var s = box.transform.lossyScale;
+        return new Rect(at.X + f.x * s.X, at.Y + f.y * s.Y, f.width * s.X, f.height * s.Y);
     }
 
     /// <summary>Scales a box down to fit the canvas, never up.</summary>
@@ -147,6 +146,8 @@ public class HudBoxes : Behaviour
     /// </summary>
     Vector2? ClearMove(Rect area)
     {
+        // Where the level puts a box, it may stand closer than the gap to another: only an overlap moves it.
+        if (!taken.Any(t => Overlap(t, area))) return Vector2.Zero;
         Vector2? best = null;
         float bestCost = float.PositiveInfinity;
         // Down to just under each taken box, or not down at all.
@@ -198,6 +199,9 @@ public class HudBoxes : Behaviour
         }
         return best;
     }
+
+    static bool Overlap(Rect a, Rect b) =>
+        MathF.Min(a.xMax, b.xMax) - MathF.Max(a.xMin, b.xMin) > Slack && MathF.Min(a.yMax, b.yMax) - MathF.Max(a.yMin, b.yMin) > Slack;
 
     /// <summary>Where a floor panel's parts lie while it is open, wherever it is now.</summary>
     Rect Open(RectTransform box)

@@ -39,39 +39,60 @@ public class SafeAreaLabel : Behaviour
         boxes = FindObjectOfType<HudBoxes>();
     }
 
-    protected override void LateUpdate()
+    protected override void LateUpdate() => Show(Place());
+
+    /// <summary>Moves the labels to where they are clear; false when there is no such place near enough.</summary>
+    bool Place()
     {
-        Show(true);
         MoveBy(Vector3.Zero);
         var cam = Camera.main;
-        if (cam == null || transform.parent == null) return;
+        if (cam == null || transform.parent == null) return true;
         var labelled = cam.WorldToScreenPoint(transform.parent.position);
         // The object is on the screen, under the top HUD or below it: its label must be readable.
         bool inView = labelled.Z > 0 && labelled.Y >= 0 && labelled.Y <= cam.pixelHeight;
-        if (!inView || Clear(cam, Vector3.Zero)) return;
+        if (!inView || Clear(cam, Vector3.Zero)) return true;
 
         var toward = -cam.transform.forward;
         toward.Y = 0;
-        if (toward.LengthSquared() < 1e-6f) return;
+        if (toward.LengthSquared() < 1e-6f) return true;
         toward = Vector3.Normalize(toward);
-        // The first clear place on the way toward the viewer, then the edge of it between the last step that was not.
-        float step = MaxShift / SearchSteps, lo = 0, hi = float.NaN;
-        for (int i = 1; i <= SearchSteps && float.IsNaN(hi); i++)
-            if (Clear(cam, toward * (i * step))) hi = i * step;
-            else lo = i * step;
-        if (float.IsNaN(hi))
+        // Below the band first (the label only sinks as it comes nearer), then on until no box covers it.
+        float lo = 0, hi = MaxShift;
+        if (!BelowBand(cam, toward * hi)) lo = hi;
+        else
+            for (int i = 0; i < 14; i++)
+            {
+                float mid = (lo + hi) / 2;
+                if (BelowBand(cam, toward * mid)) hi = mid;
+                else lo = mid;
+            }
+        float shift = ClearFrom(cam, toward, hi);
+        MoveBy(toward * (float.IsNaN(shift) ? MaxShift : shift));
+        return !float.IsNaN(shift);
+    }
+
+    /// <summary>The nearest shift from <paramref name="start"/> on at which no HUD box covers the label, or NaN within <see cref="MaxShift"/>.</summary>
+    float ClearFrom(Camera cam, Vector3 toward, float start)
+    {
+        if (Clear(cam, toward * start)) return start;
+        float step = MaxShift / SearchSteps, lo = start;
+        for (float at = start + step; at <= MaxShift + step / 2; at += step)
         {
-            MoveBy(toward * MaxShift);
-            Show(false);
-            return;
+            if (!Clear(cam, toward * at))
+            {
+                lo = at;
+                continue;
+            }
+            float hi = at;
+            for (int i = 0; i < 8; i++)
+            {
+                float mid = (lo + hi) / 2;
+                if (Clear(cam, toward * mid)) hi = mid;
+                else lo = mid;
+            }
+            return hi;
         }
-        for (int i = 0; i < 10; i++)
-        {
-            float mid = (lo + hi) / 2;
-            if (Clear(cam, toward * mid)) hi = mid;
-            else lo = mid;
-        }
-        MoveBy(toward * hi);
+        return float.NaN;
     }
 
     void MoveBy(Vector3 shift)
@@ -102,14 +123,17 @@ public class SafeAreaLabel : Behaviour
             }
     }
 
-    /// <summary>Whether the labels, moved by <paramref name="shift"/>, are below the top band and under no HUD box.</summary>
-    bool Clear(Camera cam, Vector3 shift)
-    {
-        var area = ScreenArea(cam, shift);
-        if (area is not Rect r) return true;
-        float limit = cam.pixelHeight - SafeTop * (canvas?.scaleFactor ?? 1f);
-        return r.yMax <= limit && boxes?.Covers(r) != true;
-    }
+    /// <summary>
+    /// Whether the labels, moved by <paramref name="shift"/>, are below the top band and under no HUD
+    /// box; moved, they must also stay above the screen's bottom edge (brought past it, they would only be cut off).
+    /// </summary>
+    bool Clear(Camera cam, Vector3 shift) =>
+        ScreenArea(cam, shift) is not Rect r
+        || (r.yMax <= BandEdge(cam) && (shift == Vector3.Zero || r.yMin >= 0) && boxes?.Covers(r) != true);
+
+    bool BelowBand(Camera cam, Vector3 shift) => ScreenArea(cam, shift) is not Rect r || r.yMax <= BandEdge(cam);
+
+    float BandEdge(Camera cam) => cam.pixelHeight - SafeTop * (canvas?.scaleFactor ?? 1f);
 
     /// <summary>The screen rectangle the labels take, moved by <paramref name="shift"/>; null when none has text in front of the camera.</summary>
     Rect? ScreenArea(Camera cam, Vector3 shift)
@@ -123,13 +147,12 @@ public class SafeAreaLabel : Behaviour
             var centre = label.position + shift;
             var across = right * (size * CharacterWidth * chars / 2);
             var up = Vector3.UnitY * (size * 0.6f);
-            foreach (var corner in (ReadOnlySpan<Vector3>)[centre - across - up, centre - across + up, centre + across - up, centre + across + up])
-            {
-                var p = cam.WorldToScreenPoint(corner);
-                if (p.Z <= 0) continue;
-                lo = Vector2.Min(lo, new Vector2(p.X, p.Y));
-                hi = Vector2.Max(hi, new Vector2(p.X, p.Y));
-            }
+            // Two opposite corners of the box, upright and across the view, hold it on the screen.
+            var a = cam.WorldToScreenPoint(centre - across - up);
+            var b = cam.WorldToScreenPoint(centre + across + up);
+            if (a.Z <= 0 || b.Z <= 0) continue;
+            lo = Vector2.Min(lo, Vector2.Min(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y)));
+            hi = Vector2.Max(hi, Vector2.Max(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y)));
         }
         return lo.X > hi.X ? null : Rect.FromMinMax(lo, hi);
     }
