@@ -10,30 +10,49 @@ namespace Floe.Desktop;
 /// per level is never freed, and the most it has held so far ("memory: Level2 loaded (scene 5 of the run); resident
 /// 212.4 MB, managed 38.0 MB, most so far 231.0 MB; 420 collections so far, 61 ms paused").
 /// Between loads, the youngest generation is collected at the pace of <see cref="YoungGenerationPacer"/>.
+/// At each load, and again once the level has drawn its first frames (its shaders compiled, its
+/// meshes and pictures made), the pages of mapped files that were touched once and lie idle are
+/// given back (<see cref="MappedFilePages"/>), on a worker thread, so no frame waits for it.
 /// </summary>
 sealed partial class MemoryWatch
 {
+    /// <summary>Frames after a load by which a level has been built and drawn (the change itself takes three).</summary>
+    const int SettledFrames = 30;
+
     int loads;
+    int framesSinceLoad;
     readonly YoungGenerationPacer young = new();
+    Task releasing = Task.CompletedTask;
 
     public MemoryWatch(Runtime runtime, Action<string> note)
     {
         runtime.Scenes.Loaded += scene =>
         {
             loads++;
+            framesSinceLoad = 0;
             GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             GiveBackFreedNativeMemory();
             note($"memory: {scene.name} loaded (scene {loads} of the run); resident {ResidentMegabytes():0.0} MB, managed {GC.GetTotalMemory(false) / 1048576.0:0.0} MB, "
                 + $"most so far {ResidentMegabytes("VmHWM:"):0.0} MB; {GC.CollectionCount(0)} collections so far, {GC.GetTotalPauseDuration().TotalMilliseconds:0} ms paused");
+            ReleaseMappedFilePages();
         };
     }
 
-    /// <summary>Once a frame, in a window: collects the youngest generation when it is due.</summary>
+    /// <summary>Once a frame, in a window: collects the youngest generation when it is due; gives back idle file pages once a level has settled.</summary>
     public void FrameEnded()
     {
+        if (++framesSinceLoad == SettledFrames) ReleaseMappedFilePages();
         if (young.Due(GC.GetTotalAllocatedBytes(precise: false), GC.CollectionCount(0)))
             GC.Collect(0, GCCollectionMode.Forced, blocking: true, compacting: false);
+    }
+
+    void ReleaseMappedFilePages()
+    {
+        if (!releasing.IsCompleted) return;
+        // A fault on the worker is a fault of the game's, not to be lost with the task.
+        if (releasing.IsFaulted) releasing.GetAwaiter().GetResult();
+        releasing = Task.Run(MappedFilePages.Release);
     }
 
     /// <summary>
