@@ -5,7 +5,8 @@ namespace Floe.Game.Tests;
 /// <summary>
 /// The HUD's boxes on level 4 (three counters, the title, the coins found, both bubbles, the speed
 /// timer, the alert): on a canvas narrower than the level's layout no two of them overlap and none
-/// leaves the canvas; once the canvas is wide again every box is back at the level's own place and size.
+/// leaves the canvas, nor do the cards over the middle of the screen; once the canvas is wide again
+/// every box is back at the level's own place and size.
 /// </summary>
 public class HudBoxesTests
 {
@@ -37,6 +38,10 @@ public class HudBoxesTests
                 foreach (var a in parts[i].Rects)
                     foreach (var b in parts[j].Rects)
                         Assert.False(Overlap(a, b), $"{parts[i].Box} {a} and {parts[j].Box} {b} overlap");
+
+        // The cards that cover the middle of the screen fit inside it whole.
+        foreach (string card in (string[])["HUD/SummaryCard", "HUD/GameWinPanel/Card", "HUD/GameOverPanel/Card"])
+            Assert.All(Parts(game, card), r => Assert.True(r.xMin >= -1 && r.yMin >= -1 && r.xMax <= screen.xMax + 1 && r.yMax <= screen.yMax + 1, $"{card} leaves the screen at {r}"));
 
         game.Runtime.Screen.ReportWindowSize(1080, 1920);
         game.Runtime.Accessibility.UiScale = 1f;
