@@ -143,5 +143,9 @@ sealed class GameSession : IDisposable
         }
     }
 
-    public void Dispose() => Runtime.Dispose();
+    public void Dispose()
+    {
+        Memory.Dispose();
+        Runtime.Dispose();
+    }
 }

@@ -83,6 +83,7 @@ sealed class GameWindow : IDisposable
         if (Options.ShowNav) renderer.Overlay = new NavOverlay(Runtime);
         audio = new AudioDevice(session.Note, Options.Verbose);
         if (audio.Ready) Runtime.Audio.Backend = speakers = new RaylibAudioBackend();
+        session.Memory.WindowReady();
         sound = new SoundSwitch(Runtime.Prefs, Runtime.Audio, () => LevelMusic.StartIfSkipped(Runtime));
         Runtime.Input.Source = session.Recorded(session.Autoplay is { } driver ? new AutoplayTakeover(input, driver) : input);
         Runtime.Draw = _ => DrawFrame();
