@@ -39,5 +39,24 @@ public sealed class LevelGame : IDisposable
     /// <summary>Steps for a number of seconds of game time (60 frames a second).</summary>
     public void Run(float seconds) => Harness.Step((int)MathF.Ceiling(seconds * 60f));
 
+    /// <summary>
+    /// Puts the player at (<paramref name="x"/>, <paramref name="z"/>) and holds the stick toward
+    /// <paramref name="target"/> for up to 240 frames, or until <paramref name="until"/> holds; then lets go.
+    /// </summary>
+    public void WalkToward(string target, float x, float z, Func<bool>? until = null)
+    {
+        Assert.True(Component<NavMeshAgent>("Player").Warp(new Vector3(x, 0, z)));
+        var to = Find(target).transform.position;
+        var player = Find("Player").transform;
+        for (int frame = 0; frame < 240 && until?.Invoke() != true; frame++)
+        {
+            Harness.Input.PointerHeld = true;
+            Harness.Input.Stick = Vector2.Normalize(new Vector2(to.X - player.position.X, to.Z - player.position.Z));
+            Step();
+        }
+        Harness.Input.PointerHeld = false;
+        Harness.Input.Stick = null;
+    }
+
     public void Dispose() => Harness.Dispose();
 }

@@ -18,18 +18,8 @@ public class PanelsCloseWithEscTests
     {
         using var game = LevelGame.Open(level);
         game.Step();
-        Assert.True(game.Component<NavMeshAgent>("Player").Warp(new Vector3(x, 0, z)));
-        var target = game.Find(station).transform.position;
+        game.WalkToward(station, x, z, until: () => game.Runtime.UI.Focus.CanClosePanel);
         var player = game.Find("Player").transform;
-        for (int frame = 0; frame < 240 && !game.Runtime.UI.Focus.CanClosePanel; frame++)
-        {
-            var to = new Vector2(target.X - player.position.X, target.Z - player.position.Z);
-            game.Harness.Input.PointerHeld = true;
-            game.Harness.Input.Stick = Vector2.Normalize(to);
-            game.Step();
-        }
-        game.Harness.Input.PointerHeld = false;
-        game.Harness.Input.Stick = null;
         game.Run(1f);
         Assert.True(game.Runtime.UI.Focus.Targets.Count > 0, $"walking into the {station} opened no panel; the player stands at {player.position}");
         Assert.True(game.Runtime.UI.Focus.CanClosePanel,

@@ -116,16 +116,8 @@ public class WorldHoldsThePlayerTests
     {
         using var game = LevelGame.Open(level);
         game.Step();
-        Assert.True(game.Component<NavMeshAgent>("Player").Warp(new Vector3(x, 0, z)));
-        var target = game.Find(station).transform.position;
+        game.WalkToward(station, x, z);
         var player = game.Find("Player").transform;
-        for (int frame = 0; frame < 240; frame++)
-        {
-            var to = new Vector2(target.X - player.position.X, target.Z - player.position.Z);
-            game.Harness.Input.PointerHeld = true;
-            game.Harness.Input.Stick = Vector2.Normalize(to);
-            game.Step();
-        }
         bool open = station switch
         {
             "Stand" => game.Component<IceCreamShop>(station).InShop,
