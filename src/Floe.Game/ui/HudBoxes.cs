@@ -70,7 +70,7 @@ public class HudBoxes : Behaviour
         foreach (var box in Placed) box.localScale = restScale[box];
         foreach (var box in Fitted) Fit(box);
         taken.Clear();
-        foreach (var box in Fixed) taken.Add(Area(box, Vector2.Zero));
+        foreach (var box in Fixed) taken.Add(Area(box));
         foreach (var box in Floor) taken.Add(Open(box));
         foreach (var box in Placed) Place(box);
     }
@@ -87,13 +87,13 @@ public class HudBoxes : Behaviour
         foreach (float shrink in Shrinks)
         {
             box.localScale = new Vector3(full.X * shrink, full.Y * shrink, full.Z);
-            if (ClearMove(Area(box, Vector2.Zero)) is not Vector2 move) continue;
+            if (ClearMove(Area(box)) is not Vector2 move) continue;
             box.anchoredPosition = rest[box] + move;
-            taken.Add(Area(box, Vector2.Zero));
+            taken.Add(Area(box));
             return;
         }
         box.localScale = full;
-        taken.Add(Area(box, Vector2.Zero));
+        taken.Add(Area(box));
     }
 
     /// <summary>Whether a screen-pixel rectangle overlaps any box of the HUD that is shown now.</summary>
@@ -206,16 +206,16 @@ public class HudBoxes : Behaviour
     /// <summary>Where a floor panel's parts lie while it is open, wherever it is now.</summary>
     Rect Open(RectTransform box)
     {
-        var at = Area(box, Vector2.Zero);
+        var at = Area(box);
         return at with { y = FloorLift };
     }
 
-    /// <summary>Where a box's parts lie on the canvas, moved by <paramref name="by"/> (canvas pixels).</summary>
-    Rect Area(RectTransform box, Vector2 by)
+    /// <summary>Where a box's parts lie on the canvas (canvas pixels).</summary>
+    Rect Area(RectTransform box)
     {
         var f = footprint[box];
         float s = box.localScale.X;
-        var at = new Vector2(box.position.X, box.position.Y) / canvas.scaleFactor + by;
+        var at = new Vector2(box.position.X, box.position.Y) / canvas.scaleFactor;
         return new Rect(at.X + f.x * s, at.Y + f.y * s, f.width * s, f.height * s);
     }
 
