@@ -6,7 +6,7 @@ namespace Floe.Bench;
 /// Reads a file written by the game's --profile option and prints what the budgets ask: frame time
 /// median and 99th percentile, the split into the rasteriser, draw submission and our own work,
 /// draw calls, and carving frames (those that rebuilt an ice chunk) against the others.
-/// The first second of frames (start-up, first uploads) is left out.
+/// The first 60 frames (a second when capped: start-up, first uploads) are left out.
 /// </summary>
 public static class ProfileSummary
 {
