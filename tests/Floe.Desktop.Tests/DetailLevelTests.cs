@@ -15,28 +15,70 @@ public class DetailLevelTests
         return level;
     }
 
+    static int Coarsest()
+    {
+        int level = 0;
+        for (var m = Primitives.Sphere; m.coarser != null; m = m.coarser) level++;
+        return level;
+    }
+
+    static Mesh Version(int level)
+    {
+        var m = Primitives.Sphere;
+        for (int i = 0; i < level; i++) m = m.coarser!;
+        return m;
+    }
+
+    /// <summary>Pixels one unit of the ball covers where it comes nearest the camera.</summary>
+    static float PixelsPerUnit(float distance, float scale) => PixelsPerUnitAtOne * scale / (distance - 0.5f * MathF.Sqrt(3) * scale);
+
     [Theory]
-    [InlineData(3f, 1f, 0)]        // close: the full sphere
-    [InlineData(60f, 1f, 1)]       // far: its first coarser version
-    [InlineData(400f, 1f, 2)]      // very far: the coarsest
-    [InlineData(60f, 0.05f, 2)]    // a small bead at a middle distance
-    [InlineData(60f, 20f, 0)]      // a big ball at the same distance
-    [InlineData(-10f, 1f, 0)]      // behind the camera: nothing to save
-    [InlineData(0.4f, 1f, 0)]      // around the camera itself
-    public void The_coarsest_version_within_half_a_pixel_is_drawn(float distance, float scale, int level)
+    [InlineData(3f, 1f)]           // close
+    [InlineData(20f, 1f)]
+    [InlineData(60f, 1f)]          // far
+    [InlineData(400f, 1f)]         // very far
+    [InlineData(60f, 0.05f)]       // a small bead at a middle distance
+    [InlineData(60f, 20f)]         // a big ball at the same distance
+    public void The_coarsest_version_within_half_a_pixel_is_drawn(float distance, float scale)
     {
         var ball = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(0, 0, distance);
 
-        var picked = DetailLevel.Pick(Primitives.Sphere, ball, View, PixelsPerUnitAtOne);
+        int level = Level(DetailLevel.Pick(Primitives.Sphere, ball, View, PixelsPerUnitAtOne));
 
-        Assert.Equal(level, Level(picked));
-        // Whatever is picked strays less than half a pixel from the shape where it stands.
-        if (picked != Primitives.Sphere)
+        float pixelsPerUnit = PixelsPerUnit(distance, scale);
+        // Every step taken strays less than half a pixel from the shape where it stands…
+        for (int i = 0; i < level; i++)
+            Assert.True(Version(i).coarserError * pixelsPerUnit <= DetailLevel.MostPixelsOff, $"step {i} strays {Version(i).coarserError * pixelsPerUnit} pixels");
+        // …and the next one would not.
+        if (level < Coarsest())
+            Assert.True(Version(level).coarserError * pixelsPerUnit > DetailLevel.MostPixelsOff);
+    }
+
+    [Theory]
+    [InlineData(3f, 1f, 0)]        // close: the full sphere
+    [InlineData(60f, 20f, 0)]      // a big ball at a middle distance
+    [InlineData(-10f, 1f, 0)]      // behind the camera: nothing to save
+    [InlineData(0.4f, 1f, 0)]      // around the camera itself
+    [InlineData(400f, 1f, -1)]     // very far: the coarsest
+    [InlineData(60f, 0.05f, -1)]   // a small bead at a middle distance
+    public void Near_shapes_keep_their_full_detail_and_specks_take_the_coarsest(float distance, float scale, int level)
+    {
+        var ball = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(0, 0, distance);
+        Assert.Equal(level < 0 ? Coarsest() : level, Level(DetailLevel.Pick(Primitives.Sphere, ball, View, PixelsPerUnitAtOne)));
+    }
+
+    [Fact]
+    public void Walking_away_from_a_ball_steps_through_every_version_in_turn()
+    {
+        var seen = new List<int> { 0 };
+        for (float distance = 2; distance < 500; distance *= 1.05f)
         {
-            float pixelsPerUnit = PixelsPerUnitAtOne * scale / (distance - 0.5f * MathF.Sqrt(3) * scale);
-            float error = Level(picked) == 1 ? Primitives.Sphere.coarserError : Primitives.Sphere.coarser!.coarserError;
-            Assert.True(error * pixelsPerUnit <= DetailLevel.MostPixelsOff);
+            var ball = Matrix4x4.CreateTranslation(0, 0, distance);
+            int level = Level(DetailLevel.Pick(Primitives.Sphere, ball, View, PixelsPerUnitAtOne));
+            Assert.True(level >= seen[^1], $"at {distance}: version {level} after {seen[^1]}");
+            if (level != seen[^1]) seen.Add(level);
         }
+        Assert.Equal(Enumerable.Range(0, Coarsest() + 1), seen);
     }
 
     [Fact]

@@ -10,7 +10,7 @@ namespace Floe.Desktop;
 struct ChunkDetail
 {
     /// <summary>The most tiers a chunk is built at, the full one included.</summary>
-    public const int Tiers = 8;
+    public const int Tiers = 10;
 
     bool any;
     /// <summary>The least and the most that any member's coarser version strays, in the chunk's units.</summary>

@@ -10,8 +10,12 @@ namespace Floe.Engine;
 /// </summary>
 public static class Primitives
 {
-    /// <summary>Segments around the round shapes, finest first: the full shape, then its coarser versions.</summary>
-    static readonly int[] Detail = [24, 12, 8];
+    /// <summary>
+    /// Segments around the round shapes, finest first: the full shape, then its coarser versions,
+    /// in steps small enough that a shape seen at a middle size need not keep its full detail. Each is
+    /// a multiple of four, so that every version reaches as far as the full shape along its axes.
+    /// </summary>
+    static readonly int[] Detail = [24, 20, 16, 12, 8];
     static readonly Lazy<Mesh> cube = new(() => Seal(BuildCube()));
     static readonly Lazy<Mesh> plane = new(() => Seal(BuildPlane()));
     static readonly Lazy<Mesh> quad = new(() => Seal(BuildQuad()));
@@ -111,8 +115,9 @@ public static class Primitives
     {
         var b = new MeshBuilder();
         var ring = new List<(float r, float y)>();
-        // Rows over half a turn as fine as the segments over a whole one: 16 for 24 around.
-        int rows = Math.Max(4, (around * 2 + 2) / 3);
+        // Rows over half a turn as fine as the segments over a whole one: 16 for 24 around; an even
+        // number, so that a row lies on the equator.
+        int rows = Math.Max(4, ((around * 2 + 2) / 3 + 1) & ~1);
         for (int i = 0; i <= rows; i++)
         {
             float a = -MathF.PI / 2 + MathF.PI * i / rows;
