@@ -6,7 +6,8 @@ namespace Floe.Desktop;
 /// Copies of one small mesh with one texture that are drawn on their own because they move (ice
 /// cubes flying into the trolley, spinning coins) go to the GPU together: merged in world space,
 /// with the material's colour and tiling baked in as the chunks have them, into one buffer with
-/// room to spare that is rewritten every frame, so a handful of copies costs one draw call.
+/// room to spare that is rewritten every frame, so a handful of copies costs one draw call. Copies
+/// of a round shape merge whatever version of it each is drawn at.
 /// </summary>
 sealed class CopyBatcher : IDisposable
 {
@@ -22,18 +23,19 @@ sealed class CopyBatcher : IDisposable
     const int LeastRoom = 1024;
 
     /// <summary>
-    /// Copies of one mesh with one texture share a group: each copy's colour and tiling are baked
+    /// Copies of one shape with one texture share a group: each copy's colour and tiling are baked
     /// into its vertices. Those standing still (a field's flowers) are grouped apart from those
     /// moving, so that they are not merged again on every frame something of their kind moves.
     /// </summary>
-    public readonly record struct Key(Mesh Mesh, Texture2D? Texture, bool Lit, bool Still);
+    public readonly record struct Key(Mesh Shape, Texture2D? Texture, bool Lit, bool Still);
 
-    internal readonly record struct Placement(Matrix4x4 World, Material Material, int MaterialVersion);
+    /// <param name="Mesh">The version of the group's shape this copy is drawn at.</param>
+    internal readonly record struct Placement(Mesh Mesh, Matrix4x4 World, Material Material, int MaterialVersion);
 
     public sealed class Group
     {
         internal readonly List<Placement> placements = new();
-        /// <summary>What the buffer holds: the placements (with their materials' versions) and the version of the mesh they were merged with.</summary>
+        /// <summary>What the buffer holds: the placements (with their materials' versions) and the version of the shape they were merged with.</summary>
         internal readonly List<Placement> built = new();
         internal int builtMeshVersion;
         internal long lastUsed;
@@ -61,21 +63,21 @@ sealed class CopyBatcher : IDisposable
         live.Clear();
         foreach (var s in singles)
         {
-            if (s.Mesh.vertexCount > MostVertices) continue;
-            var key = new Key(s.Mesh, s.Material.mainTexture, s.Lit, s.Still);
+            if (!Small(s)) continue;
+            var key = KeyOf(s);
             if (!groups.TryGetValue(key, out var group)) groups[key] = group = new Group { Key = key };
             if (group.lastUsed != frame)
             {
                 group.lastUsed = frame;
                 group.placements.Clear();
             }
-            group.placements.Add(new Placement(s.World, s.Material, s.Material.Version));
+            group.placements.Add(new Placement(s.Mesh, s.World, s.Material, s.Material.Version));
         }
         int kept = 0;
         for (int i = 0; i < singles.Count; i++)
         {
             var s = singles[i];
-            if (!Merges(new Key(s.Mesh, s.Material.mainTexture, s.Lit, s.Still))) singles[kept++] = s;
+            if (!Small(s) || !Merges(KeyOf(s))) singles[kept++] = s;
         }
         singles.RemoveRange(kept, singles.Count - kept);
         foreach (var group in groups.Values)
@@ -83,22 +85,26 @@ sealed class CopyBatcher : IDisposable
         DropUnused();
     }
 
+    static bool Small(in SceneRenderer.Single s) => s.Mesh.vertexCount <= MostVertices;
+
+    static Key KeyOf(in SceneRenderer.Single s) => new(s.Shape, s.Material.mainTexture, s.Lit, s.Still);
+
     bool Merges(in Key key) => groups.TryGetValue(key, out var g) && g.lastUsed == frame && g.placements.Count >= FewestCopies;
 
     bool Build(Group group)
     {
-        var mesh = group.Key.Mesh;
-        if (group.Part != null && mesh.Version == group.builtMeshVersion
+        var shape = group.Key.Shape;
+        if (group.Part != null && shape.Version == group.builtMeshVersion
             && CollectionsMarshal.AsSpan(group.placements).SequenceEqual(CollectionsMarshal.AsSpan(group.built)))
             return true;
         group.built.Clear();
         group.built.AddRange(group.placements);
-        group.builtMeshVersion = mesh.Version;
+        group.builtMeshVersion = shape.Version;
         merged.Clear();
         foreach (var p in group.placements)
         {
-            if (merged.VertexCount + mesh.vertexCount > GpuMesh.MaxVertices) break;
-            merged.Append(mesh, p.Material, p.World);
+            if (merged.VertexCount + p.Mesh.vertexCount > GpuMesh.MaxVertices) break;
+            merged.Append(p.Mesh, p.Material, p.World);
         }
         int vertices = merged.VertexCount, indices = merged.IndexCount;
         if (indices == 0)

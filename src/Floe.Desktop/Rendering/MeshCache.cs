@@ -3,6 +3,9 @@ namespace Floe.Desktop;
 /// <summary>
 /// The GPU copies of engine meshes: uploaded at first use, re-uploaded only when the mesh's
 /// version changes (in place for a dynamic mesh of unchanged size), released when unused for a while.
+/// The shared basic shapes are the exception: every version of one is uploaded the first time any
+/// is drawn and kept while the scene lasts, so that objects passing from one version to the next
+/// as they near or leave the camera do not upload anything.
 /// </summary>
 sealed class MeshCache : IDisposable
 {
@@ -29,12 +32,18 @@ sealed class MeshCache : IDisposable
     }
 
     /// <summary>The GPU parts of <paramref name="mesh"/> and its bounds in its own space.</summary>
-    public (GpuMesh[] Parts, Bounds Bounds) Get(Mesh mesh)
+    /// <param name="shape">The mesh that <paramref name="mesh"/> is a version of, when it is one.</param>
+    public (GpuMesh[] Parts, Bounds Bounds) Get(Mesh mesh, Mesh? shape = null)
     {
         if (!entries.TryGetValue(mesh, out var entry))
         {
-            entry = new Entry { version = mesh.Version - 1 };
-            entries[mesh] = entry;
+            if (shape is { isReadOnly: true } && shape != mesh)
+                for (var version = shape; version != null; version = version.coarser) Get(version);
+            if (!entries.TryGetValue(mesh, out entry))
+            {
+                entry = new Entry { version = mesh.Version - 1 };
+                entries[mesh] = entry;
+            }
         }
         entry.lastUsed = frame;
         if (entry.version != mesh.Version)
@@ -73,13 +82,13 @@ sealed class MeshCache : IDisposable
         return result;
     }
 
-    /// <summary>Releases the GPU copies of meshes not drawn lately (destroyed objects, an unloaded scene).</summary>
+    /// <summary>Releases the GPU copies of meshes not drawn lately (destroyed objects), the shared shapes apart.</summary>
     public void EndFrame()
     {
         if (frame % 30 != 0) return;
         List<Mesh>? stale = null;
         foreach (var (mesh, entry) in entries)
-            if (frame - entry.lastUsed > KeepUnusedFrames) (stale ??= new()).Add(mesh);
+            if (!mesh.isReadOnly && frame - entry.lastUsed > KeepUnusedFrames) (stale ??= new()).Add(mesh);
         if (stale == null) return;
         foreach (var mesh in stale)
         {

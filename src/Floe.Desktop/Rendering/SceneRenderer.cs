@@ -14,8 +14,10 @@ sealed class SceneRenderer : IDisposable
     /// <summary>Leaf meshes under one parent (or at the root of the scene, or copies of one small object) are merged once there are this many.</summary>
     const int SiblingsToMerge = 8;
 
+    /// <param name="Mesh">The version of <paramref name="Shape"/> drawn (the shape itself when it has no coarser versions).</param>
+    /// <param name="Shape">The renderer's own mesh.</param>
     /// <param name="Still">It has not moved lately (see <see cref="ChunkBatcher.IsStill"/>).</param>
-    internal readonly record struct Single(Mesh Mesh, Material Material, bool Lit, Matrix4x4 World, float Depth, bool Still);
+    internal readonly record struct Single(Mesh Mesh, Mesh Shape, Material Material, bool Lit, Matrix4x4 World, float Depth, bool Still);
 
     readonly MaterialBinder binder;
     readonly MeshCache meshes = new();
@@ -92,7 +94,7 @@ sealed class SceneRenderer : IDisposable
             var world = t.localToWorldMatrix;
             // The version drawn is chosen here, so that small copies of a coarse version (the petals
             // of a field's flowers) merge as copies of it.
-            var single = new Single(DetailLevel.Pick(mesh, world, view, pixelsPerUnitAtOne), material, item.Renderer.lit, world, view.Depth(world.Translation), still);
+            var single = new Single(DetailLevel.Pick(mesh, world, view, pixelsPerUnitAtOne), mesh, material, item.Renderer.lit, world, view.Depth(world.Translation), still);
             (seeThrough ? transparent : opaque).Add(single);
         }
     }
@@ -161,7 +163,7 @@ sealed class SceneRenderer : IDisposable
     {
         if (!frustum.SeesBox(group.Bounds, Matrix4x4.Identity)) return;
         RlTexture? texture = group.Key.Texture is Texture2D tex ? textures.Get(tex) : null;
-        binder.Bind(Color.white, texture, group.Key.Texture is { } t && textures.IsOpaque(t), new SurfaceOptions(Vector2.One, Vector2.Zero, VertexColors: true, Unlit: !group.Key.Lit, TwoSided: group.Key.Mesh.doubleSided));
+        binder.Bind(Color.white, texture, group.Key.Texture is { } t && textures.IsOpaque(t), new SurfaceOptions(Vector2.One, Vector2.Zero, VertexColors: true, Unlit: !group.Key.Lit, TwoSided: group.Key.Shape.doubleSided));
         binder.Draw(group.Part!, Matrix4x4.Identity);
     }
 
@@ -173,7 +175,7 @@ sealed class SceneRenderer : IDisposable
 
     void DrawSingle(in Single s, in Frustum frustum)
     {
-        var (parts, bounds) = meshes.Get(s.Mesh);
+        var (parts, bounds) = meshes.Get(s.Mesh, s.Shape);
         if (parts.Length == 0 || !frustum.SeesBox(bounds, s.World)) return;
         RlTexture? texture = s.Material.mainTexture is Texture2D tex ? textures.Get(tex) : null;
         // A mirroring placement turns the winding around: cull the other side for this draw.
