@@ -37,7 +37,7 @@ sealed class MeshCache : IDisposable
     {
         if (!entries.TryGetValue(mesh, out var entry))
         {
-            if (shape is { isReadOnly: true } && shape != mesh)
+            if (shape is { isReadOnly: true })
                 for (var version = shape; version != null; version = version.coarser) Get(version);
             if (!entries.TryGetValue(mesh, out entry))
             {
