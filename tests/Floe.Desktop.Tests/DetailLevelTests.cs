@@ -32,19 +32,25 @@ public class DetailLevelTests
     /// <summary>Pixels one unit of the ball covers where it comes nearest the camera.</summary>
     static float PixelsPerUnit(float distance, float scale) => PixelsPerUnitAtOne * scale / (distance - 0.5f * MathF.Sqrt(3) * scale);
 
+    public enum Expect { Full, Between, Coarsest }
+
     [Theory]
-    [InlineData(3f, 1f)]           // close
-    [InlineData(20f, 1f)]
-    [InlineData(60f, 1f)]          // far
-    [InlineData(400f, 1f)]         // very far
-    [InlineData(60f, 0.05f)]       // a small bead at a middle distance
-    [InlineData(60f, 20f)]         // a big ball at the same distance
-    public void The_coarsest_version_within_half_a_pixel_is_drawn(float distance, float scale)
+    [InlineData(3f, 1f, Expect.Full)]           // close
+    [InlineData(60f, 20f, Expect.Full)]         // a big ball at a middle distance
+    [InlineData(-10f, 1f, Expect.Full)]         // behind the camera: nothing to save
+    [InlineData(0.4f, 1f, Expect.Full)]         // around the camera itself
+    [InlineData(20f, 1f, Expect.Between)]
+    [InlineData(60f, 1f, Expect.Between)]       // far
+    [InlineData(400f, 1f, Expect.Coarsest)]     // very far
+    [InlineData(60f, 0.05f, Expect.Coarsest)]   // a small bead at a middle distance
+    public void The_coarsest_version_within_half_a_pixel_is_drawn(float distance, float scale, Expect expect)
     {
         var ball = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(0, 0, distance);
 
         int level = Level(DetailLevel.Pick(Primitives.Sphere, ball, View, PixelsPerUnitAtOne));
 
+        Assert.Equal(expect, level == 0 ? Expect.Full : level == Coarsest() ? Expect.Coarsest : Expect.Between);
+        if (distance - 0.5f * MathF.Sqrt(3) * scale <= View.Near) return;
         float pixelsPerUnit = PixelsPerUnit(distance, scale);
         // Every step taken strays less than half a pixel from the shape where it stands…
         for (int i = 0; i < level; i++)
@@ -52,19 +58,6 @@ public class DetailLevelTests
         // …and the next one would not.
         if (level < Coarsest())
             Assert.True(Version(level).coarserError * pixelsPerUnit > DetailLevel.MostPixelsOff);
-    }
-
-    [Theory]
-    [InlineData(3f, 1f, 0)]        // close: the full sphere
-    [InlineData(60f, 20f, 0)]      // a big ball at a middle distance
-    [InlineData(-10f, 1f, 0)]      // behind the camera: nothing to save
-    [InlineData(0.4f, 1f, 0)]      // around the camera itself
-    [InlineData(400f, 1f, -1)]     // very far: the coarsest
-    [InlineData(60f, 0.05f, -1)]   // a small bead at a middle distance
-    public void Near_shapes_keep_their_full_detail_and_specks_take_the_coarsest(float distance, float scale, int level)
-    {
-        var ball = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(0, 0, distance);
-        Assert.Equal(level < 0 ? Coarsest() : level, Level(DetailLevel.Pick(Primitives.Sphere, ball, View, PixelsPerUnitAtOne)));
     }
 
     [Fact]
