@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Floe.Desktop;
 
 /// <summary>
@@ -92,12 +94,8 @@ sealed class LabelTextures : IDisposable
         text.Draw(key.Text, new Rectangle(pad, pad, width, height), size, key.Anchor, key.Style, wrap: false, 0, key.Color, key.Outline);
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
-        var texture = target.Texture;
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        // Frees the frame buffer with its depth buffer; the texture stays.
-        Rlgl.UnloadFramebuffer(target.Id);
+        var texture = WithMipmaps(target.Texture);
+        Raylib.UnloadRenderTexture(target);
 
         int horizontal = (int)key.Anchor % 3, vertical = (int)key.Anchor / 3;
         var anchor = new Vector2(pad + width * horizontal / 2f, pad + height * vertical / 2f);
@@ -121,6 +119,38 @@ sealed class LabelTextures : IDisposable
     public static void BeginPremultiplied() => Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
 
     public static void EndPremultiplied() => Raylib.EndBlendMode();
+
+    /// <summary>
+    /// A copy of a painted picture with its mipmaps, made here from its pixels (read back as they
+    /// are stored, so the copy is the same way up).
+    /// </summary>
+    static unsafe RlTexture WithMipmaps(RlTexture painted)
+    {
+        var image = Raylib.LoadImageFromTexture(painted);
+        try
+        {
+            if (image.Data == null || image.Format != PixelFormat.UncompressedR8G8B8A8)
+                throw new InvalidOperationException($"a painted label read back as {image.Format}, not as 8-bit RGBA");
+            int w = image.Width, h = image.Height, length = Mipmaps.ChainLength(w, h);
+            // A large label's chain is past the size the collector keeps apart from the rest: borrowed, not allocated.
+            var buffer = ArrayPool<RlColor>.Shared.Rent(length);
+            try
+            {
+                var chain = buffer.AsSpan(0, length);
+                new ReadOnlySpan<RlColor>(image.Data, w * h).CopyTo(chain);
+                Mipmaps.Fill(chain, w, h);
+                return Mipmaps.Upload(chain, w, h, TextureWrap.Clamp);
+            }
+            finally
+            {
+                ArrayPool<RlColor>.Shared.Return(buffer);
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
 
     public void Dispose()
     {

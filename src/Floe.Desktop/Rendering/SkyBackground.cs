@@ -19,9 +19,6 @@ sealed class SkyBackground : IDisposable
     {
         water = new GpuMesh(Quad(), dynamic: false);
         ripples = RippleTexture();
-        Raylib.GenTextureMipmaps(ref ripples);
-        Raylib.SetTextureFilter(ripples, TextureFilter.Trilinear);
-        Raylib.SetTextureWrap(ripples, TextureWrap.Repeat);
     }
 
     /// <summary>A unit quad in the x–z plane facing +y, clockwise from above (the engine's front face).</summary>
@@ -104,11 +101,10 @@ sealed class SkyBackground : IDisposable
     }
 
     /// <summary>Soft light and dark bands; whole periods across the tile, so it repeats without seams.</summary>
-    static unsafe RlTexture RippleTexture()
+    static RlTexture RippleTexture()
     {
         const int Size = 128;
-        var image = Raylib.GenImageColor(Size, Size, RlColor.White);
-        var pixels = (RlColor*)image.Data;
+        var pixels = new RlColor[Size * Size];
         for (int y = 0; y < Size; y++)
             for (int x = 0; x < Size; x++)
             {
@@ -117,9 +113,7 @@ sealed class SkyBackground : IDisposable
                 byte shade = (byte)(235 + 20 * Math.Clamp(wave, -1f, 1f));
                 pixels[y * Size + x] = new RlColor(shade, shade, (byte)255, (byte)255);
             }
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        return texture;
+        return Mipmaps.Upload(Mipmaps.Chain(pixels, Size, Size), Size, Size, TextureWrap.Repeat);
     }
 
     public static RlColor ToRl(Vector3 c) => MaterialBinder.ToRl(new Color(c.X, c.Y, c.Z));

@@ -5,7 +5,7 @@ namespace Floe.Desktop;
 /// texture shows (circle, ring, triangle, rounded rectangle), plus the soft disc of particles and
 /// the blurred blob of shadows.
 /// </summary>
-sealed unsafe class ShapeMasks : IDisposable
+sealed class ShapeMasks : IDisposable
 {
     const int Size = 256;
     /// <summary>The hole of a ring, as a share of its outer radius.</summary>
@@ -29,8 +29,8 @@ sealed unsafe class ShapeMasks : IDisposable
         d => Smooth(1 - d.Length(), 1f),
     ];
 
-    /// <summary>The masks' opacities, painted once a run; see <see cref="PaintAhead"/>.</summary>
-    static Task<byte[][]>? painted;
+    /// <summary>The masks' pictures with their mipmaps, painted once a run; see <see cref="PaintAhead"/>.</summary>
+    static Task<RlColor[][]>? painted;
 
     /// <summary>Starts painting the masks on a worker thread, so that making them with the window needs only the upload.</summary>
     public static void PaintAhead() => painted ??= Task.Run(() => Coverages.Select(Paint).ToArray());
@@ -38,43 +38,33 @@ sealed unsafe class ShapeMasks : IDisposable
     public ShapeMasks()
     {
         PaintAhead();
-        var alpha = painted!.GetAwaiter().GetResult();
-        shapes[SpriteShape.Circle] = Make(alpha[0]);
-        shapes[SpriteShape.Ring] = Make(alpha[1]);
-        shapes[SpriteShape.Triangle] = Make(alpha[2]);
-        shapes[SpriteShape.RoundedRectangle] = Make(alpha[3]);
-        SoftDisc = Make(alpha[4]);
-        Blob = Make(alpha[5]);
+        var chains = painted!.GetAwaiter().GetResult();
+        shapes[SpriteShape.Circle] = Upload(chains[0]);
+        shapes[SpriteShape.Ring] = Upload(chains[1]);
+        shapes[SpriteShape.Triangle] = Upload(chains[2]);
+        shapes[SpriteShape.RoundedRectangle] = Upload(chains[3]);
+        SoftDisc = Upload(chains[4]);
+        Blob = Upload(chains[5]);
     }
 
     /// <summary>The mask for a shape; null for the plain rectangle, which needs none.</summary>
     public RlTexture? For(SpriteShape shape) => shapes.TryGetValue(shape, out var t) ? t : null;
 
-    /// <summary>Opacity of each pixel, row by row; texture rows run bottom-up, like the engine's textures.</summary>
-    static byte[] Paint(Func<Vector2, float> coverage)
+    /// <summary>White with the opacity of each pixel, row by row (texture rows run bottom-up, like the engine's textures), and its mipmaps.</summary>
+    static RlColor[] Paint(Func<Vector2, float> coverage)
     {
-        var alpha = new byte[Size * Size];
+        var pixels = new RlColor[Size * Size];
         for (int y = 0; y < Size; y++)
             for (int x = 0; x < Size; x++)
             {
                 var d = new Vector2((x + 0.5f) / Size * 2 - 1, (y + 0.5f) / Size * 2 - 1);
-                alpha[y * Size + x] = (byte)Math.Clamp((int)(coverage(d) * 255 + 0.5f), 0, 255);
+                byte alpha = (byte)Math.Clamp((int)(coverage(d) * 255 + 0.5f), 0, 255);
+                pixels[y * Size + x] = new RlColor((byte)255, (byte)255, (byte)255, alpha);
             }
-        return alpha;
+        return Mipmaps.Chain(pixels, Size, Size);
     }
 
-    static RlTexture Make(byte[] alpha)
-    {
-        var image = Raylib.GenImageColor(Size, Size, RlColor.Blank);
-        var pixels = (RlColor*)image.Data;
-        for (int i = 0; i < alpha.Length; i++) pixels[i] = new RlColor((byte)255, (byte)255, (byte)255, alpha[i]);
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        return texture;
-    }
+    static RlTexture Upload(RlColor[] chain) => Mipmaps.Upload(chain, Size, Size, TextureWrap.Clamp);
 
     /// <summary>Opacity for a signed distance inside the edge (in units of the half side), one pixel of blur.</summary>
     static float Edge(float inside) => Math.Clamp(inside * Size / 2f + 0.5f, 0f, 1f);
