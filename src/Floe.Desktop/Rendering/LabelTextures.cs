@@ -7,8 +7,8 @@ namespace Floe.Desktop;
 /// they are in use. A label is painted at one size with a chain of smaller copies (mipmaps), so it
 /// is drawn at any size on screen without being painted again; its texture is remade only when its
 /// text, colours or style change. The pictures hold premultiplied colour, so they filter and blend
-/// without dark fringes. Once painted, a picture keeps only its texture: the frame and depth buffer
-/// it was painted through are freed.
+/// without dark fringes. Once painted, a picture is copied with its mipmaps (made here, see
+/// <see cref="Mipmaps"/>) into a texture of its own, and the render texture it was painted in is freed.
 /// </summary>
 sealed class LabelTextures : IDisposable
 {
