@@ -6,7 +6,8 @@ namespace Floe.Bench;
 /// <summary>
 /// Mowing a field of 10,000 blades at walking speed, headless: the cost of laying out and starting
 /// the field, frames per second over two simulated minutes, and the puff pool's size as it goes
-/// (blades regrow after 45 to 49 s, so the mowing never runs dry and the pool must stop growing).
+/// (blades regrow after 45 to 49 s, so the mowing never runs dry and the pool must stop growing),
+/// in optimised code (see <see cref="OptimisedCode"/>).
 /// </summary>
 public static class GrassMowingReport
 {
@@ -15,6 +16,11 @@ public static class GrassMowingReport
 
     public static void Run(TextWriter output)
     {
+        if (!OptimisedCode.Running)
+        {
+            OptimisedCode.RunInChild(output, "grass");
+            return;
+        }
         using var runtime = new Runtime(new RuntimeOptions { Seed = 1 });
         var field = new GrassFieldScene();
         var clock = Stopwatch.StartNew();

@@ -12,44 +12,26 @@ namespace Floe.Bench;
 /// slowest time (one fixed step a frame at most at 60 frames per second).
 /// </summary>
 /// <remarks>
-/// Warm means the code the frames run is the compiler's final code. With tiered compilation a
-/// method starts unoptimised and is compiled again only once the runtime has seen no new method
-/// for a while (ten times longer on one core); a level keeps meeting new methods, so after a whole
-/// play on one core most of a frame still ran first-tier code. The report therefore measures in a
-/// child process with tiered compilation off (every method compiled once, optimised), after a whole
-/// play of the level has filled every cache, on a fresh store, then a second play on another.
+/// Warm means the compiler's final code (see <see cref="OptimisedCode"/>: a level keeps meeting new
+/// methods, so after a whole play on one core most of a frame still ran first-tier code) and full
+/// caches: the report plays the level through once on a fresh store, then measures a second play
+/// on another.
 /// </remarks>
 public static class LevelFrameReport
 {
     const int WarmFrames = 600;
     const int MeasuredFrames = 6000;
     const int MostFramesOfAPlay = 30_000;
-    const string TieredCompilation = "DOTNET_TieredCompilation";
 
     public static void Run(TextWriter output, int level)
     {
-        if (Environment.GetEnvironmentVariable(TieredCompilation) != "0")
+        if (!OptimisedCode.Running)
         {
-            RunOptimised(output, level);
+            OptimisedCode.RunInChild(output, "level", level.ToString(System.Globalization.CultureInfo.InvariantCulture));
             return;
         }
         WithFreshStore(data => PlayThrough(level, data));
         WithFreshStore(data => Measure(output, level, data));
-    }
-
-    /// <summary>The same report in a child process whose methods are all compiled optimised.</summary>
-    static void RunOptimised(TextWriter output, int level)
-    {
-        string host = Environment.ProcessPath ?? throw new InvalidOperationException("the bench cannot tell its own executable");
-        var start = new ProcessStartInfo(host) { RedirectStandardOutput = true, UseShellExecute = false };
-        if (Path.GetFileNameWithoutExtension(host) == "dotnet") start.ArgumentList.Add(typeof(LevelFrameReport).Assembly.Location);
-        start.ArgumentList.Add("level");
-        start.ArgumentList.Add(level.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        start.Environment[TieredCompilation] = "0";
-        using var child = Process.Start(start) ?? throw new InvalidOperationException($"could not start '{host}'");
-        output.Write(child.StandardOutput.ReadToEnd());
-        child.WaitForExit();
-        if (child.ExitCode != 0) throw new InvalidOperationException($"the level report's child process exited with {child.ExitCode}");
     }
 
     static void WithFreshStore(Action<string> play)

@@ -5,7 +5,7 @@ namespace Floe.Bench;
 /// <summary>
 /// The figures of carving: the median cut along a 2,000-cut winding path on sheets of 10 × 10,
 /// 40 × 40 and 100 × 100 blocks, the collections made during those cuts, and the same path cut
-/// out of the sheet held as one polygon set.
+/// out of the sheet held as one polygon set, in optimised code (see <see cref="OptimisedCode"/>).
 /// </summary>
 public static class TerrainCutReport
 {
@@ -17,6 +17,11 @@ public static class TerrainCutReport
 
     public static void Run(TextWriter output)
     {
+        if (!OptimisedCode.Running)
+        {
+            OptimisedCode.RunInChild(output, "cuts");
+            return;
+        }
         Vector2[] path = WindingPath.Points(Cuts + 1);
         WarmUp(path);
 
@@ -61,17 +66,13 @@ public static class TerrainCutReport
                          $"{atEnd / best.Max():F0}x the slowest block-grid median");
     }
 
-    /// <summary>Runs every step of a cut until the JIT has settled on its optimised code (it recompiles in the background).</summary>
+    /// <summary>Runs every step of a cut once, so that what happens only the first time (compiling, loading types, filling pools) stays out of the figures.</summary>
     private static void WarmUp(Vector2[] path)
     {
-        for (int round = 0; round < 3; round++)
-        {
-            using (var scene = new IceSheetScene(10))
-                CutPathRun.Measure(path, new PathCutter(), scene.Cut, scene.Frame);
-            var onePolygon = new OnePolygonSheet(10);
-            CutPathRun.Measure(path[..600], new PathCutter(), c => onePolygon.Cut(c.Outline));
-            Thread.Sleep(300);
-        }
+        using (var scene = new IceSheetScene(10))
+            CutPathRun.Measure(path, new PathCutter(), scene.Cut, scene.Frame);
+        var onePolygon = new OnePolygonSheet(10);
+        CutPathRun.Measure(path[..600], new PathCutter(), c => onePolygon.Cut(c.Outline));
     }
 
     private static double Percentile(double[] values, double fraction)
