@@ -29,7 +29,7 @@ sealed class ShapeMasks : IDisposable
         d => Smooth(1 - d.Length(), 1f),
     ];
 
-    /// <summary>The masks' pictures with their mipmaps, painted once a run; see <see cref="PaintAhead"/>.</summary>
+    /// <summary>The masks' pictures with their mipmaps, painted ahead (see <see cref="PaintAhead"/>) and let go once uploaded.</summary>
     static Task<RlColor[][]>? painted;
 
     /// <summary>Starts painting the masks on a worker thread, so that making them with the window needs only the upload.</summary>
@@ -39,6 +39,7 @@ sealed class ShapeMasks : IDisposable
     {
         PaintAhead();
         var chains = painted!.GetAwaiter().GetResult();
+        painted = null;
         shapes[SpriteShape.Circle] = Upload(chains[0]);
         shapes[SpriteShape.Ring] = Upload(chains[1]);
         shapes[SpriteShape.Triangle] = Upload(chains[2]);
