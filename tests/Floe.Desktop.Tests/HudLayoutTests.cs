@@ -9,7 +9,8 @@ namespace Floe.Desktop.Tests;
 /// larger ones narrow the canvas below the width the level lays its top row out for, so the top
 /// row reflows): no two visible rectangles overlap (a part may sit on
 /// its own backdrop), nothing leaves the window, no text runs out of its rectangle, and no wrapped
-/// text leaves a single word on a line of its own.
+/// text leaves a single word on a line of its own. Level 1's first-time walk hint may stand where a
+/// panel from the bottom edge opens: the two are never shown at once.
 /// </summary>
 public class HudLayoutTests
 {
@@ -23,11 +24,7 @@ public class HudLayoutTests
     sealed record Layout(int Width, int Height, string Scene, List<Element> Elements);
 
     static readonly (string Name, int Width, int Height)[] Shapes = [("portrait", 576, 1024), ("square", 900, 900), ("landscape", 1280, 720), ("smallest", 160, 160)];
-    /// <summary>
-    /// Interface sizes per level. Level 1's first-time walk hint, shown with every other part at once,
-    /// finds no clear place at 150 % in a portrait window (in play it is gone at the first step).
-    /// </summary>
-    static float[] Scales(int level) => level == 1 ? [1f, 1.1f, 1.25f] : [1f, 1.1f, 1.25f, 1.5f];
+    static readonly float[] Scales = [1f, 1.1f, 1.25f, 1.5f];
     const float Slack = 1f;
 
     [SkippableFact]
@@ -35,7 +32,7 @@ public class HudLayoutTests
     {
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display: run under xvfb-run to test the window");
         using var home = new TempFolder();
-        var runs = from level in Enumerable.Range(1, 4) from shape in Shapes from scale in Scales(level) select (level, shape, scale);
+        var runs = from level in Enumerable.Range(1, 4) from shape in Shapes from scale in Scales select (level, shape, scale);
         var faults = new ConcurrentBag<string>();
         Parallel.ForEach(runs, new ParallelOptions { MaxDegreeOfParallelism = 4 }, run =>
         {
@@ -77,7 +74,7 @@ public class HudLayoutTests
         }
         for (int i = 0; i < elements.Count; i++)
             for (int j = i + 1; j < elements.Count; j++)
-                if (Overlap(elements[i], elements[j]) && !MaySit(elements[i], elements[j], elements))
+                if (Overlap(elements[i], elements[j]) && !MaySit(elements[i], elements[j], elements) && !NeverShownTogether(elements[i], elements[j]))
                     yield return $"{elements[i].Path} and {elements[j].Path} overlap";
     }
 
@@ -87,6 +84,17 @@ public class HudLayoutTests
     /// <summary>A part may sit on what holds it, and on a sibling that holds it whole (a backdrop, a ring on its disc).</summary>
     static bool MaySit(Element a, Element b, List<Element> all) =>
         IsAncestor(a, b, all) || IsAncestor(b, a, all) || (a.Parent == b.Parent && (Holds(a, b) || Holds(b, a)));
+
+    /// <summary>
+    /// The panels that rise from the bottom edge and the first-time walk hint: the hint is gone at
+    /// the player's first step, before any of those panels can open.
+    /// </summary>
+    static bool NeverShownTogether(Element a, Element b)
+    {
+        static bool Floor(Element e) => e.Path.StartsWith("HUD/StandPanel") || e.Path.StartsWith("HUD/ShopPanel") || e.Path.StartsWith("HUD/IglooPanel");
+        static bool WalkHint(Element e) => e.Path.StartsWith("HUD/WalkHint");
+        return (Floor(a) && WalkHint(b)) || (WalkHint(a) && Floor(b));
+    }
 
     static bool IsAncestor(Element ancestor, Element e, List<Element> all)
     {

@@ -7,7 +7,8 @@ namespace Floe.Game;
 /// lays the HUD out for a canvas of at least its reference width; on a narrower canvas (a portrait
 /// window at a large interface size) the top row no longer fits, so it reflows: the boxes in
 /// <see cref="Fixed"/> stay where the level puts them, each box in <see cref="Placed"/> in turn
-/// keeps its own place or takes the nearest clear one beside it or further down, and the boxes in
+/// keeps its own place or takes the nearest clear one beside it or further down (then each box in
+/// <see cref="OverFloor"/>, which may also take the room a floor panel opens into), and the boxes in
 /// <see cref="Fitted"/> shrink to fit inside the canvas. World labels ask <see cref="Covers"/>
 /// whether a screen rectangle falls under any box shown.
 /// </summary>
@@ -17,6 +18,12 @@ public class HudBoxes : Behaviour
     public List<RectTransform> Fixed = new();
     /// <summary>Boxes placed in this order, each clear of the fixed ones and of those placed before it.</summary>
     public List<RectTransform> Placed = new();
+    /// <summary>
+    /// Boxes placed like <see cref="Placed"/>, after them, that are never shown while a floor panel is
+    /// open (the first-time walk hint, gone at the player's first step, before any panel can open):
+    /// they may stand where a floor panel opens.
+    /// </summary>
+    public List<RectTransform> OverFloor = new();
     /// <summary>Boxes scaled down, about their pivot, to fit inside the canvas's margins.</summary>
     public List<RectTransform> Fitted = new();
     /// <summary>Panels that rise from the bottom edge to stand <see cref="FloorLift"/> above it while open: placed boxes keep above them.</summary>
@@ -48,7 +55,7 @@ public class HudBoxes : Behaviour
     protected override void Start()
     {
         canvas = GetComponent<Canvas>() ?? throw new InvalidOperationException($"HudBoxes on '{gameObject.Path}' needs a Canvas on the same object");
-        foreach (var box in Fixed.Concat(Placed).Concat(Fitted).Concat(Floor))
+        foreach (var box in Fixed.Concat(Placed).Concat(OverFloor).Concat(Fitted).Concat(Floor))
         {
             rest.TryAdd(box, box.anchoredPosition);
             restScale.TryAdd(box, box.localScale);
@@ -67,32 +74,48 @@ public class HudBoxes : Behaviour
     public void LayOut()
     {
         laidOutFor = canvas.size;
-        foreach (var box in Placed) box.localScale = restScale[box];
+        foreach (var box in Placed.Concat(OverFloor)) box.localScale = restScale[box];
         foreach (var box in Fitted) Fit(box);
         taken.Clear();
         foreach (var box in Fixed) taken.Add(Area(box));
-        foreach (var box in Floor) taken.Add(Open(box));
-        foreach (var box in Placed) Place(box);
+        var floors = Floor.Select(Open).ToList();
+        taken.AddRange(floors);
+        foreach (var box in Placed)
+            if (!TryPlace(box)) StayAtRest(box);
+        foreach (var box in OverFloor)
+        {
+            if (TryPlace(box)) continue;
+            // Only where no place clear of the floor panels is left does it take their room.
+            foreach (var floor in floors) taken.Remove(floor);
+            if (!TryPlace(box)) StayAtRest(box);
+            taken.AddRange(floors);
+        }
     }
 
     /// <summary>
     /// Puts a box at the cheapest clear place, at its full size or, where none is left, at the
-    /// largest of a few smaller sizes that finds one; a box with no clear place at any of them stays
-    /// where the level puts it.
+    /// largest of a few smaller sizes that finds one; false when it finds none at any of them.
     /// </summary>
-    void Place(RectTransform box)
+    bool TryPlace(RectTransform box)
     {
-        var full = box.localScale;
-        box.anchoredPosition = rest[box];
+        var full = restScale[box];
         foreach (float shrink in Shrinks)
         {
+            box.anchoredPosition = rest[box];
             box.localScale = new Vector3(full.X * shrink, full.Y * shrink, full.Z);
             if (ClearMove(Area(box)) is not Vector2 move) continue;
             box.anchoredPosition = rest[box] + move;
             taken.Add(Area(box));
-            return;
+            return true;
         }
-        box.localScale = full;
+        return false;
+    }
+
+    /// <summary>A box with no clear place stays where the level puts it.</summary>
+    void StayAtRest(RectTransform box)
+    {
+        box.anchoredPosition = rest[box];
+        box.localScale = restScale[box];
         taken.Add(Area(box));
     }
 

@@ -49,6 +49,29 @@ public class HudBoxesTests
         Assert.Equal(atRest, Snapshot(game));
     }
 
+    /// <summary>
+    /// Level 1's first-time walk hint on a portrait canvas is clear of every other box: where the
+    /// reflowed top row leaves it no room above the panels that rise from the bottom edge, it takes
+    /// theirs (it is gone before they can open) rather than cover the title.
+    /// </summary>
+    [Theory]
+    [InlineData(1.5f)]
+    [InlineData(1.25f)]
+    [InlineData(1f)]
+    public void The_walk_hint_finds_a_clear_place_on_a_portrait_canvas(float uiScale)
+    {
+        using var game = LevelGame.Open(1);
+        game.Runtime.Screen.ReportWindowSize(1080, 1920);
+        game.Runtime.Accessibility.UiScale = uiScale;
+        game.Step(2);
+        var hint = Parts(game, "HUD/WalkHint");
+        Assert.NotEmpty(hint);
+        string[] others = ["HUD/CoinCounter", "HUD/IceCounter", "HUD/CoinMeter", "HUD/Heading", "HUD/CoinPanel", "HUD/IcePanel", "HUD/TimingPanel", "HUD/AlertText"];
+        foreach (string box in others)
+            foreach (var a in Parts(game, box))
+                Assert.All(hint, b => Assert.False(Overlap(a, b), $"the walk hint {b} and {box} {a} overlap"));
+    }
+
     static List<(string, Vector2, Vector3)> Snapshot(LevelGame game) =>
         Boxes.Select(b => game.Component<RectTransform>(b)).Select(r => (r.gameObject.Path, r.anchoredPosition, r.localScale)).ToList();
 
