@@ -121,6 +121,55 @@ internal sealed class NavGrid
         return cell >= 0 && best <= maxDistance;
     }
 
+    /// <summary>
+    /// Sixteen directions round a point, mirrored across both axes so that a straight edge of the
+    /// grid reads exactly square, none along an axis so that half of them cross such an edge.
+    /// </summary>
+    static readonly Vector2[] Around = BuildAround();
+    const int FacingRings = 6;
+
+    static Vector2[] BuildAround()
+    {
+        var quarter = new[] { new Vector2(0.98078528f, 0.19509032f), new Vector2(0.83146961f, 0.55557023f), new Vector2(0.55557023f, 0.83146961f), new Vector2(0.19509032f, 0.98078528f) };
+        var all = new List<Vector2>();
+        foreach (var q in quarter)
+        {
+            all.Add(q);
+            all.Add(new Vector2(-q.X, q.Y));
+            all.Add(new Vector2(-q.X, -q.Y));
+            all.Add(new Vector2(q.X, -q.Y));
+        }
+        return all.ToArray();
+    }
+
+    /// <summary>
+    /// Which way the edge of the surface near <paramref name="p"/> faces, seen over the cells within
+    /// three cells of it: away from the unwalkable ones (outside the grid counts as unwalkable),
+    /// zero where none lie that near. <paramref name="blockedShare"/> is the share of that disc
+    /// that is unwalkable: a half at a straight edge, less where the unwalkable side bulges toward
+    /// the point (round a post), more in a corner of the walkable side.
+    /// </summary>
+    public Vector2 EdgeFacing(Vector3 p, out float blockedShare)
+    {
+        // Each ring of samples stands for the ring of area round it, so the outer ones weigh more:
+        // close in, the steps of a rounded edge look like corners of their own.
+        var away = Vector2.Zero;
+        int blocked = 0, all = 0;
+        for (int ring = 1; ring <= FacingRings; ring++)
+        {
+            float r = ring * 0.5f * CellSize;
+            foreach (var dir in Around)
+            {
+                all += ring;
+                if (IsWalkable(CellX(p.X + dir.X * r), CellZ(p.Z + dir.Y * r))) continue;
+                blocked += ring;
+                away -= ring * dir;
+            }
+        }
+        blockedShare = blocked / (float)all;
+        return away.LengthSquared() > 1e-12f ? Vector2.Normalize(away) : Vector2.Zero;
+    }
+
     Vector3 ClosestInCell(int x, int z, Vector3 p)
     {
         float inset = CellSize * Inset;

@@ -118,6 +118,7 @@ public sealed class NavMeshAgent : Behaviour
     public bool Warp(Vector3 position)
     {
         ResetPath();
+        keptAt = null;
         if (!runtime.Navigation.Sample(position, destinationReach, out var loc)) return false;
         transform.position = loc.Point + new Vector3(0, baseOffset, 0);
         return true;
@@ -127,6 +128,7 @@ public sealed class NavMeshAgent : Behaviour
 
     protected internal override void OnDisable()
     {
+        keptAt = null;
         runtime.Navigation.RemoveAgent(this);
         ResetPath();
     }
@@ -195,13 +197,52 @@ public sealed class NavMeshAgent : Behaviour
         transform.rotation = MathEx.FromEulerDegrees(new Vector3(0, yaw, 0));
     }
 
-    /// <summary>Before the draw: an object moved off the surface goes back to the nearest walkable point, at ground height.</summary>
+    /// <summary>
+    /// Before the draw: an object moved off the surface goes back to the nearest walkable point, at
+    /// ground height. Pushed head-on against a rounded edge (a post's corner, a rock), whose cells
+    /// step like stairs, the nearest point is straight back at every step; there the frame's motion
+    /// is turned along the edge as it would be against the round shape, so the object slides round.
+    /// </summary>
     internal void KeepOnSurface()
     {
         var p = transform.position;
-        if (!runtime.Navigation.Sample(p, float.PositiveInfinity, out var loc)) return;
-        var target = loc.Point + new Vector3(0, baseOffset, 0);
+        if (!runtime.Navigation.Sample(p, float.PositiveInfinity, out var loc))
+        {
+            keptAt = null;
+            return;
+        }
+        var point = loc.Point;
+        if (keptAt is { } from && Flat(point - p) > 1e-6f) point = SlideRoundEdge(loc, from, p);
+        var target = point + new Vector3(0, baseOffset, 0);
         if ((target - p).LengthSquared() > 1e-12f) transform.position = target;
+        keptAt = target;
+    }
+
+    /// <summary>Where the object was last kept on the surface; forgotten when it leaves the surface, warps or is switched off.</summary>
+    Vector3? keptAt;
+
+    /// <summary>A frame's motion longer than this (world units) is a jump, not a push: it is not slid.</summary>
+    const float LongestSlide = 1f;
+    /// <summary>Edges whose blocked side fills more of the disc round the point than this are corners of the walkable side: pushed into one, the object stays put.</summary>
+    const float StraightEdgeShare = 0.52f;
+
+    /// <summary>
+    /// The point the frame's motion from <paramref name="from"/> toward <paramref name="pushed"/>
+    /// reaches when its part into the edge is taken off (the edge's direction smoothed over nearby
+    /// cells), if that lies farther from the start than the plain nearest point.
+    /// </summary>
+    Vector3 SlideRoundEdge(NavigationWorld.Location nearest, Vector3 from, Vector3 pushed)
+    {
+        var motion = new Vector2(pushed.X - from.X, pushed.Z - from.Z);
+        float length = motion.Length();
+        if (length < 1e-6f || length > LongestSlide) return nearest.Point;
+        var facing = nearest.Surface.Grid.EdgeFacing(nearest.Point, out float blockedShare);
+        float into = Vector2.Dot(motion, facing);
+        if (into >= 0 || blockedShare > StraightEdgeShare) return nearest.Point;
+        var along = motion - into * facing;
+        var slid = new Vector3(from.X + along.X, pushed.Y, from.Z + along.Y);
+        if (!runtime.Navigation.Sample(slid, float.PositiveInfinity, out var reached, nearest.Surface)) return nearest.Point;
+        return Flat(reached.Point - from) > Flat(nearest.Point - from) + 1e-5f ? reached.Point : nearest.Point;
     }
 
     static float Flat(Vector3 v) => MathF.Sqrt(v.X * v.X + v.Z * v.Z);

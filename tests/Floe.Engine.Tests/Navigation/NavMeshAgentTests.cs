@@ -144,6 +144,63 @@ public class NavMeshAgentTests
         Assert.True(agent.transform.position.Z > 1.5f, $"still held at {agent.transform.position}");
     }
 
+    [Theory]
+    // Straight down onto a post's rounded corner, and onto a round rock off its centre: the cells
+    // of the rounded edge step like stairs, and each step used to hold the object for good.
+    [InlineData("post", 0.8f)]
+    [InlineData("post", -0.7f)]
+    [InlineData("rock", 0.6f)]
+    public void An_object_pushed_head_on_against_a_rounded_edge_slides_round_it(string obstacle, float x)
+    {
+        using var h = new GameHarness();
+        NavMeshAgent agent = null!;
+        h.LoadScene("round", _ =>
+        {
+            NavWorld.Ground("Ground", -5, -5, 5, 5);
+            if (obstacle == "post") NavWorld.Wall("Post", -0.5f, -0.5f, 0.5f, 0.5f);
+            else
+            {
+                var rock = new GameObject("Rock");
+                rock.transform.position = new Vector3(0, 0.5f, 0);
+                rock.AddComponent<SphereCollider>().radius = 0.6f;
+                rock.AddComponent<NavObstacle>();
+            }
+            NavWorld.Surface(agentRadius: 0.5f);
+            agent = NavWorld.Agent("Player", new Vector3(x, 0, 3));
+            agent.gameObject.AddComponent<Pusher>().velocity = new Vector3(0, 0, -3);
+        });
+        h.Advance(3);
+
+        var p = agent.transform.position;
+        Assert.True(p.Z < -1.5f, $"held above the {obstacle} at {p}");
+        Assert.True(h.Runtime.Navigation.SamplePosition(p, out var on, 0) && on.X == p.X && on.Z == p.Z, $"off the surface at {p}");
+    }
+
+    [Theory]
+    // Square against a straight barrier, and down into a corner of the ground near its side wall:
+    // nothing to slide round, so the object stays where it was pushed, not a hair to either side.
+    [InlineData("barrier", 0.3f, 3f, -1.0f)]
+    [InlineData("corner", -4.2f, -3f, -4.5f)]
+    [InlineData("corner", 4.1f, -3f, -4.5f)]
+    public void An_object_pushed_square_against_a_straight_edge_or_into_a_corner_does_not_drift(string edge, float x, float push, float stopsAtZ)
+    {
+        using var h = new GameHarness();
+        NavMeshAgent agent = null!;
+        h.LoadScene("square", _ =>
+        {
+            NavWorld.Ground("Ground", -5, -5, 5, 5);
+            if (edge == "barrier") NavWorld.Wall("Barrier", -5, -0.5f, 5, 0.5f);
+            NavWorld.Surface(agentRadius: 0.5f);
+            agent = NavWorld.Agent("Player", new Vector3(x, 0, edge == "barrier" ? -3 : 0));
+            agent.gameObject.AddComponent<Pusher>().velocity = new Vector3(0, 0, push);
+        });
+        h.Advance(3);
+
+        var p = agent.transform.position;
+        Assert.Equal(x, p.X);
+        Assert.InRange(p.Z, stopsAtZ - 0.01f, stopsAtZ + 0.01f);
+    }
+
     [Fact]
     public void AnEnabledAgentKeepsItsObjectOnTheGroundAtTheWatersEdge()
     {
