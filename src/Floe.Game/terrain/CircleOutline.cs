@@ -24,15 +24,15 @@ public static class CircleOutline
     /// Refills <paramref name="vertices"/> with the capsule swept by a circle from
     /// <paramref name="begin"/> to <paramref name="end"/>: segmentCount + 2 points, half a circle
     /// around begin from the right of the direction of travel through the back, then half around
-    /// end from the left through the front. Returns the direction of travel.
+    /// end from the left through the front. Returns the direction of travel. Without segments the
+    /// outline is empty and cuts nothing.
     /// </summary>
     public static float BuildCapsule(Path64 vertices, Vector2 begin, Vector2 end, float radius, int segmentCount)
     {
-        if (segmentCount < 1)
-            throw new ArgumentOutOfRangeException(nameof(segmentCount), segmentCount, "a capsule needs a segmentCount of at least 1");
-
         vertices.Clear();
         float angle = TravelAngle(begin, end);
+        if (segmentCount < 1)
+            return angle;
         int half = segmentCount / 2;
         float step = -360f / segmentCount;
         for (int k = 0; k <= half; k++)
@@ -42,13 +42,13 @@ public static class CircleOutline
         return angle;
     }
 
-    /// <summary>A circle of segmentCount points, the first toward negative y.</summary>
+    /// <summary>
+    /// A circle of segmentCount points, the first toward negative y. With fewer than three it
+    /// encloses nothing (no points at all for none) and so cuts nothing.
+    /// </summary>
     public static Path64 BuildCircle(Vector2 centre, float radius, int segmentCount)
     {
-        if (segmentCount < 3)
-            throw new ArgumentOutOfRangeException(nameof(segmentCount), segmentCount, "a circle needs a segmentCount of at least 3");
-
-        var vertices = new Path64(segmentCount);
+        var vertices = new Path64(Math.Max(0, segmentCount));
         float step = -360f / segmentCount;
         for (int k = 0; k < segmentCount; k++)
             vertices.Add(PointOnCircle(centre, radius, step * k - 90f));

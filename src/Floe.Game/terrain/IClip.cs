@@ -5,8 +5,7 @@ namespace Floe.Game;
 
 /// <summary>
 /// A shape cut out of an ice sheet. For one clip the sheet calls <see cref="GetVertices"/>, then
-/// <see cref="GetBounds"/>, then <see cref="CheckBlockOverlapping"/> once for each block inside the bounds
-/// (and the ring of blocks just outside them, so that rounding at a block's edge cannot leave one out).
+/// <see cref="GetBounds"/>, then <see cref="CheckBlockOverlapping"/> once for each block inside the bounds.
 /// </summary>
 public interface IClip
 {

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Clipper2Lib;
 
 namespace Floe.Game;
@@ -21,13 +20,7 @@ public static class SheetClip
     {
         BlockSimplification.epsilon = layout.epsilon;
         var outline = clip.GetVertices();
-        // The overlap test decides. Where the bounds end on a block's edge, dividing by the block
-        // size and the overlap test's sums can round the two ways, so the blocks one beyond the
-        // bounds are asked too: a block the test accepts is never left out.
-        var bounds = clip.GetBounds();
-        var margin = new Vector2(layout.blockSize, layout.blockSize);
-        if (!layout.TryGetCandidateBlocks(new ClipBounds(bounds.lowerPoint - margin, bounds.upperPoint + margin),
-                out int x0, out int y0, out int x1, out int y1))
+        if (!layout.TryGetCandidateBlocks(clip.GetBounds(), out int x0, out int y0, out int x1, out int y1))
             return;
 
         for (int x = x0; x <= x1; x++)

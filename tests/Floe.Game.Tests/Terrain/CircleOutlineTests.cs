@@ -88,11 +88,23 @@ public class CircleOutlineTests
     }
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(-3)]
-    public void Rejects_outlines_without_segments(int segmentCount)
+    // Too few segments to enclose anything: an outline of no area (none at all without segments),
+    // which cuts nothing, rather than an error that would stop whatever was cutting.
+    [InlineData(-3, 0, 0, false)]
+    [InlineData(0, 0, 0, false)]
+    [InlineData(1, 1, 3, false)]
+    // Two segments make the capsule the rectangle the circle swept: that still cuts.
+    [InlineData(2, 2, 4, true)]
+    public void Outlines_with_too_few_segments_are_built_and_cut_only_what_they_enclose(int segmentCount, int circlePoints, int capsulePoints, bool cuts)
     {
-        Assert.Throws<ArgumentOutOfRangeException>(() => CircleOutline.BuildCapsule(new Path64(), Vector2.Zero, Vector2.One, 0.5f, segmentCount));
-        Assert.Throws<ArgumentOutOfRangeException>(() => CircleOutline.BuildCircle(Vector2.Zero, 0.5f, segmentCount));
+        Assert.Equal(circlePoints, CircleOutline.BuildCircle(new(5f, 5f), 0.6f, segmentCount).Count);
+
+        var sheet = new TestSheet(10, 10);
+        double before = sheet.Area();
+        var capsule = new CapsuleCut(new(3f, 3f), new(4f, 3f), 0.6f, segmentCount);
+        sheet.Cut(capsule);
+
+        Assert.Equal(capsulePoints, capsule.GetVertices().Count);
+        Assert.Equal(cuts, sheet.Area() < before);
     }
 }

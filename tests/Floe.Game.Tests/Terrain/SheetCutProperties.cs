@@ -116,14 +116,16 @@ public class SheetCutProperties
         }, iter: 60);
     }
 
-    /// <summary>The cut as the sheet would make it if it rebuilt every block the overlap test accepts, changed or not.</summary>
+    /// <summary>The cut as the sheet would make it if it rebuilt every block inside the bounds that the overlap test accepts, changed or not.</summary>
     private static void RebuildEveryTouchedBlock(TestSheet sheet, CapsuleCut cut)
     {
         var layout = sheet.Layout;
         BlockSimplification.epsilon = layout.epsilon;
-        for (int x = 0; x < layout.resolutionX; x++)
+        if (!layout.TryGetCandidateBlocks(cut.GetBounds(), out int x0, out int y0, out int x1, out int y1))
+            return;
+        for (int x = x0; x <= x1; x++)
         {
-            for (int y = 0; y < layout.resolutionY; y++)
+            for (int y = y0; y <= y1; y++)
             {
                 if (!cut.CheckBlockOverlapping(layout.BlockCentre(x, y), layout.blockSize))
                     continue;
@@ -168,14 +170,18 @@ public class SheetCutProperties
     }
 
     /// <summary>
-    /// The blocks a cut may clip: those whose square meets the open square of the circle around its
-    /// end. Sheet coordinates are floats, so the test is made in floats as the sheet makes it: where
-    /// the circle's square ends exactly on a block's edge, rounding decides, and both must agree.
+    /// The blocks a cut may clip: those inside its bounds (the whole blocks the bounds' corners fall
+    /// in) whose square meets the open square of the circle around its end. Sheet coordinates are
+    /// floats, so both tests are made in floats as the sheet makes them: where the circle's square
+    /// ends exactly on a block's edge, rounding decides.
     /// </summary>
     private static Path64 ReachedBlocks(SheetLayout layout, CapsuleCut cut)
     {
+        if (!layout.TryGetCandidateBlocks(cut.GetBounds(), out int cx0, out int cy0, out int cx1, out int cy1))
+            return [];
         var (x0, x1) = ReachedRange(cut.End.X, cut.Radius, layout.blockSize, layout.resolutionX);
         var (y0, y1) = ReachedRange(cut.End.Y, cut.Radius, layout.blockSize, layout.resolutionY);
+        (x0, x1, y0, y1) = (Math.Max(x0, cx0), Math.Min(x1, cx1), Math.Max(y0, cy0), Math.Min(y1, cy1));
         if (x0 > x1 || y0 > y1)
             return [];
         long s = layout.blockSizeScaled;

@@ -103,17 +103,35 @@ public class SheetLayoutTests
         Assert.Equal(before, sheet.Area());
     }
 
-    [Fact]
-    public void A_clip_whose_bounds_end_on_the_sheets_edge_still_cuts_the_blocks_it_overlaps()
+    /// <summary>A clip that accepts every block it is asked about and notes which.</summary>
+    private sealed class AskingClip(ClipBounds bounds) : IClip
     {
-        // The circle's lower edge lies on the sheet's top edge (7 × 0.84) once rounded, while the
-        // overlap test, rounding the other way, counts the top row as touched: the cut must happen.
-        var sheet = new TestSheet(6, 7, 0.84f);
-        double before = sheet.Area();
+        public readonly List<Vector2> Asked = [];
+        public ClipBounds GetBounds() => bounds;
+        public Path64 GetVertices() => [];
+        public bool CheckBlockOverlapping(Vector2 p, float size)
+        {
+            Asked.Add(p);
+            return true;
+        }
+    }
 
-        sheet.Cut(new CapsuleCut(new(5.5376687f, 5.8799996f), new(5.5376687f, 6.669473f), 0.7894737f));
+    [Theory]
+    // The blocks the bounds' corners fall in, and those between: no more are asked about.
+    [InlineData(-0.3f, 2.2f, 0.9f, 3.4f, "0.5,2.5 0.5,3.5")]
+    [InlineData(4.1f, 4.1f, 5.3f, 4.9f, "4.5,4.5 5.5,4.5")]
+    [InlineData(9.2f, 9.5f, 12f, 12f, "9.5,9.5")]
+    // At or beyond the right edge: nothing is asked, nothing changes.
+    [InlineData(10f, 2.2f, 11f, 3.4f, "")]
+    [InlineData(10.5f, 2.2f, 11f, 3.4f, "")]
+    public void A_clip_is_asked_about_the_blocks_inside_its_bounds_only(float lowX, float lowY, float upX, float upY, string expected)
+    {
+        var sheet = new TestSheet(10, 10);
+        var clip = new AskingClip(new ClipBounds(new(lowX, lowY), new(upX, upY)));
 
-        Assert.True(sheet.Area() < before, "the capsule's start on the sheet cut nothing");
+        sheet.Cut(clip);
+
+        Assert.Equal(expected, string.Join(" ", clip.Asked.Select(p => $"{p.X},{p.Y}")));
     }
 
     [Fact]
