@@ -51,9 +51,8 @@ public class GrassCutter : Behaviour
             playerController.AddCustomGrass(blade.GrassIndex);
         }
         if (IsMiniPlayer) return;
-        var color = PuffColor(blade);
-        if (!ShowPuff(Spawn1, color)) return;
-        ShowPuff(Spawn2, color);
+        if (!ShowPuff(Spawn1, blade)) return;
+        ShowPuff(Spawn2, blade);
     }
 
     Color PuffColor(GrassWaving blade)
@@ -64,11 +63,12 @@ public class GrassCutter : Behaviour
         return Particlecolor[blade.IndexColor];
     }
 
-    /// <summary>Shows one pooled puff at the spawn's local position; false when the pool had none free.</summary>
-    bool ShowPuff(Transform spawn, Color color)
+    /// <summary>Shows one pooled puff in the blade's colour at the spawn's local position; false when the pool had none free.</summary>
+    bool ShowPuff(Transform spawn, GrassWaving blade)
     {
         var puff = OP.GetPooledObject(PuffPool);
         if (puff == null) return false;
+        var color = PuffColor(blade);
         var renderer = puff.GetComponent<ParticleSystemRenderer>()
             ?? throw new InvalidOperationException($"GrassCutter on '{gameObject.Path}': the pooled puff '{puff.Path}' has no ParticleSystemRenderer");
         OwnMaterial(renderer).SetColor(PuffColorProperty, color);

@@ -39,13 +39,15 @@ public class GrassSpawnner : Behaviour
             throw new InvalidOperationException(
                 $"GrassSpawnner on '{gameObject.Path}': its grid of {columns} x {rows} blades holds more than the {MostBlades} a grid may; check FromX, ToX, FromZ and ToZ");
         float height = GrassPrefab.transform.position.Y;
-        for (int column = 0; column < columns; column++)
+        float x = FromX;
+        for (int column = 0; column < columns; column++, x += 1f)
         {
-            for (int row = 0; row < rows; row++)
+            float z = FromZ;
+            for (int row = 0; row < rows; row++, z += 1f)
             {
                 RandomSeed = Rng.Range(0f, MaxZOffset);
                 Debug.Log(SpawnLog);
-                Instantiate(GrassPrefab, new Vector3(FromX + column, height, FromZ + row + RandomSeed), GrassPrefab.transform.rotation);
+                Instantiate(GrassPrefab, new Vector3(x, height, z + RandomSeed), GrassPrefab.transform.rotation);
             }
         }
     }
@@ -53,12 +55,17 @@ public class GrassSpawnner : Behaviour
     /// <summary>The most blades one grid lays out; the levels' largest holds a few hundred.</summary>
     public const int MostBlades = 100_000;
 
-    /// <summary>Grid points from one bound up to (not including) the other, a unit apart.</summary>
+    /// <summary>
+    /// Grid points from one bound up to (not including) the other, a unit apart, counted as the
+    /// grid is laid: stepping a float, so a bound that a step lands on is never passed. Past the
+    /// most a grid may hold the count stops (beyond 2^24 a float's step of one changes nothing).
+    /// </summary>
     int Steps(float from, float to, string axis)
     {
         if (!float.IsFinite(from) || !float.IsFinite(to))
             throw new InvalidOperationException($"GrassSpawnner on '{gameObject.Path}': From{axis} and To{axis} must be numbers, not {from} and {to}");
-        double span = (double)to - from;
-        return span <= 0 ? 0 : (int)Math.Min(Math.Ceiling(span), MostBlades + 1.0);
+        int steps = 0;
+        for (float v = from; v < to && steps <= MostBlades; v += 1f) steps++;
+        return steps;
     }
 }

@@ -100,6 +100,23 @@ public class GrassCutterTests
     }
 
     [Fact]
+    public void A_blade_whose_colour_is_not_in_the_list_stops_the_cut_after_the_first_puff_is_taken()
+    {
+        using var f = Build(false, false, () =>
+        {
+            var odd = Blade("Odd", new Vector3(0.2f, 0, 0));
+            odd.IndexColor = 3;
+            return [odd];
+        });
+
+        f.H.Advance(0.1f);
+
+        Assert.Equal(1, f.H.Runtime.Faults);
+        Assert.Equal(1, f.Pooler.positions[0]);
+        Assert.Equal(1, f.Event.Count);
+    }
+
+    [Fact]
     public void A_collider_that_is_not_grass_changes_nothing()
     {
         GrassWaving stranger = null!;

@@ -58,6 +58,24 @@ public class GrassSpawnnerTests
         Assert.DoesNotContain(GrassSpawnner.SpawnLog, h.Log);
     }
 
+    [Theory]
+    // Bounds a whole number of units apart that floats cannot hold exactly: the last step lands on
+    // the far bound (or just past it) and lays no blade there.
+    [InlineData(0.1f, 1.1f, "0.1")]
+    [InlineData(0.7f, 3.7f, "0.7 1.7 2.7")]
+    [InlineData(-9f, -6.5f, "-9 -8 -7")]
+    public void Blades_are_laid_a_unit_apart_strictly_short_of_the_far_bound(float fromX, float toX, string columns)
+    {
+        var (h, spawner, template) = Field(fromX, toX, 0.1f, 1.1f);
+        using var _ = h;
+
+        spawner.SpawningGrass();
+
+        var blades = Spawned(h, template);
+        Assert.Equal(columns, string.Join(" ", blades.Select(p => p.X).Order().Select(x => x.ToString(System.Globalization.CultureInfo.InvariantCulture))));
+        Assert.All(blades, p => Assert.InRange(p.Z, 0.1f, 0.1f + 0.3f + 1e-4f));
+    }
+
     [Fact]
     public void Every_blade_of_a_large_grid_stays_within_three_tenths_of_its_grid_point()
     {
