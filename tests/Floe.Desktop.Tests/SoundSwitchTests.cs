@@ -22,16 +22,23 @@ public class SoundSwitchTests
         Assert.False(runtime.Audio.Muted);
     }
 
-    [Fact]
-    public void A_store_saved_with_sound_off_starts_muted()
+    [Theory]
+    // The game's own sounds play only while the store holds 1: any other value is off here too.
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(-1)]
+    public void A_store_saved_with_sound_off_starts_muted(int stored)
     {
         using var harness = new Floe.Testing.GameHarness();
-        harness.Runtime.Prefs.SetInt("VolumePressed", 0);
+        harness.Runtime.Prefs.SetInt("VolumePressed", stored);
 
         var sound = new SoundSwitch(harness.Runtime.Prefs, harness.Runtime.Audio);
 
         Assert.False(sound.On);
         Assert.True(harness.Runtime.Audio.Muted);
+        sound.Toggle();
+        Assert.Equal(1, harness.Runtime.Prefs.GetInt("VolumePressed", -1));
+        Assert.False(harness.Runtime.Audio.Muted);
     }
 
     [Fact]

@@ -24,7 +24,8 @@ sealed class SoundSwitch
     }
 
     /// <summary>A store without the key has never been switched off.</summary>
-    public bool On => store.GetInt(StoreKey, 1) != 0;
+    /// <summary>As the game's sound table reads it: on only while the store holds 1.</summary>
+    public bool On => store.GetInt(StoreKey, 1) == 1;
 
     public void Toggle()
     {

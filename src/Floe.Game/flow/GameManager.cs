@@ -93,7 +93,11 @@ public class GameManager : Behaviour
         Invoke(nameof(ShowTips), 20f);
     }
 
-    /// <summary>Stores the native size on the first launch only, then renders at that size / 1.25.</summary>
+    /// <summary>
+    /// Stores the native size on the first launch only, then renders at that size / 1.25. A stored
+    /// size too small to reduce (a damaged or hand-edited store) leaves the screen as it is, rather
+    /// than stopping the level's start here.
+    /// </summary>
     void SetUpScreen()
     {
         if (Prefs.GetInt(ProgressKeys.HeightPix, 0) == 0)
@@ -104,7 +108,8 @@ public class GameManager : Behaviour
         HeightPix = Prefs.GetInt(ProgressKeys.HeightPix, 0);
         WidthPix = Prefs.GetInt(ProgressKeys.WidthPix, 0);
         Application.targetFrameRate = 60;
-        Screen.SetResolution((int)(WidthPix / ResolutionDivisor), (int)(HeightPix / ResolutionDivisor), true);
+        int width = (int)(WidthPix / ResolutionDivisor), height = (int)(HeightPix / ResolutionDivisor);
+        if (width > 0 && height > 0) Screen.SetResolution(width, height, true);
     }
 
     protected override void OnApplicationQuit() => Prefs.Save();

@@ -25,7 +25,7 @@ public class SummaryCard : Behaviour
     /// <summary>Reference pixels between the chart's edge and its line.</summary>
     public float ChartMargin = 28;
 
-    bool continuing;
+    bool continuing, movedOn;
 
     /// <summary>The segments of the chart's line, in order.</summary>
     public List<RectTransform> Segments { get; } = new();
@@ -43,13 +43,26 @@ public class SummaryCard : Behaviour
         DrawChart(record.CoinSamples);
     }
 
-    /// <summary>"Continue": on to the next level now, once.</summary>
+    /// <summary>
+    /// "Continue": on to the next level now, once. The card shows while the boat is still pulling
+    /// away; pressed before the level is won, the press waits for the win, so a level never moves
+    /// on unwon (without its fanfare and its won state).
+    /// </summary>
     public void OnContinue()
     {
         if (continuing) return;
         continuing = true;
+        GameManager.Instance.AM.Play(GameNames.Sound.ButtonClick);
+        MoveOnOnceWon();
+    }
+
+    protected override void Update() => MoveOnOnceWon();
+
+    void MoveOnOnceWon()
+    {
+        if (!continuing || movedOn || !GameManager.IsGameWin) return;
+        movedOn = true;
         var manager = GameManager.Instance;
-        manager.AM.Play(GameNames.Sound.ButtonClick);
         // The level would move on by itself a little later; it must not move on twice.
         manager.CancelInvoke(nameof(GameManager.OnNextClick));
         manager.OnNextClick();

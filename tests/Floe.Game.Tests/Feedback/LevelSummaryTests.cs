@@ -56,6 +56,8 @@ public class LevelSummaryTests
     public void Continue_moves_on_at_once_and_only_once()
     {
         using var game = SoldAndBoarded(out _);
+        game.Run(2f);
+        Assert.True(GameManager.IsGameWin);
         int levels = game.Runtime.Prefs.GetInt("Levels", 1);
         game.Find("HUD/SummaryCard").GetComponent<SummaryCard>()!.OnContinue();
         game.Find("HUD/SummaryCard").GetComponent<SummaryCard>()!.OnContinue();
@@ -64,6 +66,26 @@ public class LevelSummaryTests
         game.Run(8f);
         Assert.Equal("Level2", game.Scene.name);
         Assert.Equal(levels + 1, game.Runtime.Prefs.GetInt("Levels", 1));
+    }
+
+    [Fact]
+    public void Continue_pressed_before_the_level_is_won_moves_on_at_the_win()
+    {
+        using var game = SoldAndBoarded(out _);
+        Assert.False(GameManager.IsGameWin);
+        var card = game.Find("HUD/SummaryCard").GetComponent<SummaryCard>()!;
+        Assert.True(card.gameObject.activeSelf);
+
+        card.OnContinue();
+        for (int frame = 0; frame < 600 && !GameManager.IsGameWin; frame++)
+        {
+            Assert.Equal("Level1", game.Scene.name);
+            game.Step();
+        }
+        Assert.True(GameManager.IsGameWin);
+        game.Step(2);
+        Assert.Equal("Level2", game.Scene.name);
+        Assert.Contains("LevelWon", game.Runtime.Audio.Recorder!.Clips(AudioEventKind.Play));
     }
 
     [Fact]

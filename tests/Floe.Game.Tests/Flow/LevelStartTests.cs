@@ -35,6 +35,23 @@ public class LevelStartTests
         Assert.Equal(2340, level.Store.GetInt("HeightPix"));
     }
 
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(1920, -5)]
+    [InlineData(2340, 0)]
+    public void A_stored_size_too_small_to_reduce_leaves_the_screen_and_the_start_goes_on(int heightPix, int widthPix)
+    {
+        using var level = CoreLevel.Start(l =>
+        {
+            l.Store.SetInt("HeightPix", heightPix);
+            l.Store.SetInt("WidthPix", widthPix);
+        });
+        Assert.Null(level.Runtime.Screen.RequestedResolution);
+        Assert.Equal(0, level.Runtime.Faults);
+        Assert.Equal(["publisher game-started"], level.Runtime.Publisher.Calls);
+        Assert.True(level.Sounds.sounds.Single(s => s.Name == "bg").Source!.isPlaying);
+    }
+
     [Fact]
     public void A_level_start_reports_to_the_publisher_and_analytics_and_plays_the_music()
     {
