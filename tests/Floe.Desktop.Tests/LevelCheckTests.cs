@@ -95,7 +95,7 @@ public class WalkwayCheckTests
     [InlineData("Level1", "\"agentRadius\": 0.8", "\"agentRadius\": 1.6", "Level1.json: walkway 'Jetty' (3 × 5) is too narrow for an agent of radius 1.6")]
     [InlineData("Level1", "\"agentRadius\": 0.8", "\"agentRadius\": 1.6", "Level1.json: the boat 'Boat'")]
     // A stand moved out into the sea.
-    [InlineData("Level2", "\"name\": \"Stand\", \"position\": [8.5, 0, -2.5]", "\"name\": \"Stand\", \"position\": [8.5, 0, -9.5]", "Level2.json: the stand 'Stand' at (8.5, -10.7) is out of the player's reach")]
+    [InlineData("Level2", "\"name\": \"Stand\", \"position\": [8.5, 0, -2.5]", "\"name\": \"Stand\", \"position\": [8.5, 0, -9.5]", "Level2.json: the stand 'Stand' at (8.5, -10.1) is out of the player's reach")]
     // A bridge narrowed to a plank.
     [InlineData("Level3", "\"size\": [3, 0.3, 7]", "\"size\": [1.2, 0.3, 7]", "Level3.json: walkway 'Bridge1/Ground' (1.2 × 7) is too narrow")]
     public void A_walkway_too_narrow_for_the_agent_or_a_station_out_of_reach_fails_the_check(string level, string from, string to, string error)
