@@ -157,6 +157,17 @@ public sealed class Transform : Component
         gameObject.runtime.RefreshActivation(gameObject);
     }
 
+    /// <summary>Moves the object after its siblings: in a UI it is drawn over them. A root object stays where it is.</summary>
+    public void SetAsLastSibling()
+    {
+        gameObject.ThrowIfDestroyed();
+        var siblings = parent_?.children;
+        if (siblings == null || siblings[^1] == this) return;
+        siblings.Remove(this);
+        siblings.Add(this);
+        MarkDirty();
+    }
+
     internal void AddChildInternal(Transform child, int index = -1)
     {
         if (index < 0 || index > children.Count) children.Add(child); else children.Insert(index, child);

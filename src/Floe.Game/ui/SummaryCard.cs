@@ -33,6 +33,10 @@ public class SummaryCard : Behaviour
     public void Show(LevelRecord record)
     {
         gameObject.SetActive(true);
+        // Over the rest of the HUD and the fade that ends the level; an alert still up (the unsold
+        // ice one often is as the player boards) would show round its edges, so it goes.
+        transform.SetAsLastSibling();
+        UIManager.Instance.HideAlerts();
         TimeText.text = Clock(record.Seconds);
         CarvedText.text = record.IceCarved.ToString();
         SoldText.text = record.IceSold.ToString();

@@ -105,7 +105,18 @@ public partial class UIManager : Behaviour
             ?? throw new InvalidOperationException($"UIManager: the alert template '{AlertText.Path}' has no Text");
         label.text = Message;
         AlertTextAnim.Play(GameNames.Anim.ShowAlertText);
+        shownAlerts.Add(alert);
         StartRoutine(HideAlertAfter(WaitTime, alert));
+    }
+
+    readonly List<GameObject> shownAlerts = new();
+
+    /// <summary>Takes every alert still up off the screen at once (the level's end card covers the HUD).</summary>
+    public void HideAlerts()
+    {
+        foreach (var alert in shownAlerts)
+            if (Exists(alert)) alert.SetActive(false);
+        shownAlerts.Clear();
     }
 
     /// <summary>Hides the most recently shown alert when this one's time is up, and removes this one.</summary>
@@ -114,6 +125,7 @@ public partial class UIManager : Behaviour
         yield return Wait.Seconds(waittime);
         // The newest alert may already be gone; this one is removed all the same.
         if (Exists(AlertTextAnim)) AlertTextAnim!.Play(GameNames.Anim.HideAlertText);
+        shownAlerts.Remove(alertref);
         Destroy(alertref, 1f);
     }
 

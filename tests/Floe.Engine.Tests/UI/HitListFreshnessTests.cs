@@ -21,6 +21,7 @@ public class HitListFreshnessTests
     [
         "cover takes the pointer", "button not interactable", "button disabled", "panel hidden",
         "button grown", "button moved", "button destroyed", "button added", "button raised over the cover",
+        "panel moved after its siblings",
     ];
 
     /// <summary>Each change, with and without a look at the screen before the next frame (as a driver of the game looks).</summary>
@@ -98,6 +99,10 @@ public class HitListFreshnessTests
             case "button raised over the cover":
                 p.Cover.raycastTarget = true;
                 p.Left.transform.SetParent(p.Ui.Canvas.transform, worldPositionStays: true);   // now drawn over the cover
+                return (At(-200, 0), "Left", ["Left", "Right"]);
+            case "panel moved after its siblings":
+                p.Cover.raycastTarget = true;
+                p.Panel.transform.SetAsLastSibling();   // the panel and its buttons now drawn over the cover
                 return (At(-200, 0), "Left", ["Left", "Right"]);
             default: throw new ArgumentException(change);
         }

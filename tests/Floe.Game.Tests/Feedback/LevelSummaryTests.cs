@@ -37,6 +37,12 @@ public class LevelSummaryTests
         Assert.Equal("0", Value("Gates"));
         Assert.Matches(@"^0:0[34]$", Value("Time"));
         Assert.Contains("BoatBoard", game.Runtime.Audio.Recorder!.Clips(AudioEventKind.Play));
+        // Drawn over the rest of the HUD; the alert about the unsold ice that went up as the player
+        // neared the boat is taken down.
+        var hud = card.transform.parent!;
+        Assert.Same(card.transform, hud.GetChild(hud.childCount - 1));
+        Assert.Contains(hud.Children, c => c.gameObject.GetComponentInChildren<Text>(true)?.text == LevelRecord.UnsoldIceAlert);
+        Assert.DoesNotContain(hud.Children, c => c.gameObject.activeSelf && c.gameObject.GetComponentInChildren<Text>()?.text == LevelRecord.UnsoldIceAlert);
 
         // The line starts at no coins, ends at the 52 held, and stays inside the chart.
         var summary = card.GetComponent<SummaryCard>()!;
