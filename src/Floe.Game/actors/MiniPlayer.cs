@@ -44,7 +44,7 @@ public class MiniPlayer : Behaviour
     public ParticleSystem? IceParticles;
     public float dr;
     public float heading;
-    public Quaternion CurrentRot = Quaternion.Identity;
+    public Quaternion CurrentRot;
     public float CylinderScaleAmount;
     public Transform? InnerCylinder;
     public Vector3 EmptyCylinderScale;

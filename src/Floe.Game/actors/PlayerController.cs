@@ -60,7 +60,7 @@ public class PlayerController : Behaviour
     // container has none, so nothing here reads them.
     /// <summary>Degrees, from the sampled axes at each physics step.</summary>
     public float dr;
-    public Quaternion CurrentRot = Quaternion.Identity;
+    public Quaternion CurrentRot;
     public float CollidingSpeed;
     public ParticleSystem? IceParticles;
     public float CylinderLimit;

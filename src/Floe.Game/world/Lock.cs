@@ -212,7 +212,6 @@ public class Lock : Behaviour
     void RequireLevelData()
     {
         string where = $"Lock on '{gameObject.Path}'";
-        if (string.IsNullOrEmpty(LockName)) throw new InvalidOperationException($"{where}: LockName is empty");
         if (transform.childCount < 3)
             throw new InvalidOperationException($"{where}: needs three children (lock parts at 1 and 2), has {transform.childCount}");
         if (!Exists(LockLettering)) throw new InvalidOperationException($"{where}: LockLettering is not set");

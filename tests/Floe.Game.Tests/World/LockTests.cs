@@ -227,9 +227,18 @@ public class LockTests
     }
 
     [Fact]
-    public void A_gate_without_a_storage_name_fails_at_the_start_naming_itself()
+    public void A_gate_without_a_storage_name_still_closes_its_way_and_takes_payment()
     {
-        using var level = Level(setup: l => l.Gate.LockName = "");
-        Assert.Contains(level.Harness.Log, line => line.Contains("Lock on 'Gate': LockName is empty"));
+        // The name is only the store's key: a gate left without one keeps its amount under "".
+        using var level = Level(coins: 250, setup: l => l.Gate.LockName = "");
+        Assert.True(level.Find("GateBarrier").activeSelf);
+        Assert.Equal(0, level.Runtime.Faults);
+
+        level.Player.transform.position = level.Gate.transform.position;
+        PayOut(level, level.Gate);
+
+        Assert.Equal(100, level.Gate.LockAmount);
+        Assert.Equal(100, level.Store.GetInt(""));
+        Assert.True(IsOpen(level, "Gate", "GateBarrier", "GateLand"));
     }
 }
