@@ -62,8 +62,8 @@ public class MiniPlayer : Behaviour
         miniPlayerManager = FindObjectOfType<MiniPlayerManager>()
             ?? throw new InvalidOperationException($"MiniPlayer on '{gameObject.Path}': the scene has no igloo (MiniPlayerManager)");
         VisitPoint = miniPlayerManager.VisitPoint;
-        Agent = GetComponent<NavMeshAgent>()
-            ?? throw new InvalidOperationException($"MiniPlayer on '{gameObject.Path}': the mini player has no NavMeshAgent");
+        // Found now, first walked with a moment after the start.
+        Agent = GetComponent<NavMeshAgent>()!;
         Anim = GetComponentInChildren<Animator>()
             ?? throw new InvalidOperationException($"MiniPlayer on '{gameObject.Path}': the mini player has no Animator");
         Anim.SetBool(GameNames.Anim.IsWalking, true);
@@ -71,9 +71,9 @@ public class MiniPlayer : Behaviour
         StartRoutine(UpdateIceChecker());
         IsGrassLevel = PlayerController.Instance.IsGrassLevel;
         Speed = NormalSpeed;
-        if (!IsGrassLevel && !Exists(IceCubeSpawnner))
-            throw new InvalidOperationException($"MiniPlayer on '{gameObject.Path}': IceCubeSpawnner is not set, and every credit on ice throws cubes");
     }
+
+    NavMeshAgent Walker => Exists(Agent) ? Agent : throw new InvalidOperationException($"MiniPlayer on '{gameObject.Path}': the mini player has no NavMeshAgent");
 
     /// <summary>Credits one portion of carved ice to the container; bound in the level data.</summary>
     public void UpdateCylinder()
@@ -85,7 +85,9 @@ public class MiniPlayer : Behaviour
         if (CurrentCylinderAmount < CylinderLimit)
         {
             CurrentCylinderAmount += CylinderAmount;
-            if (!IsGrassLevel) IceCubeSpawnner!.SpawnIce();
+            if (!IsGrassLevel)
+                (Exists(IceCubeSpawnner) ? IceCubeSpawnner! : throw new InvalidOperationException(
+                    $"MiniPlayer on '{gameObject.Path}': IceCubeSpawnner is not set, and every credit on ice throws cubes")).SpawnIce();
         }
         else
         {
@@ -111,7 +113,7 @@ public class MiniPlayer : Behaviour
         Anim.SetBool(GameNames.Anim.IsWalking, true);
         VisitIndex += 1;
         if (VisitIndex == VisitPoint.Count) VisitIndex = 0;
-        Agent.SetDestination(VisitPoint[VisitIndex].position);
+        Walker.SetDestination(VisitPoint[VisitIndex].position);
     }
 
     public void SetTerrainIndex(int Value) => TerrainIndex = Value;
@@ -122,7 +124,7 @@ public class MiniPlayer : Behaviour
         if (VisitPoint.Count == 0)
             throw new InvalidOperationException(
                 $"MiniPlayer on '{gameObject.Path}': the igloo '{miniPlayerManager.gameObject.Path}' has no children tagged {GameNames.Tag.MiniPlayerPoint}");
-        Agent.SetDestination(VisitPoint[VisitIndex].position);
+        Walker.SetDestination(VisitPoint[VisitIndex].position);
         while (ShouldRun)
         {
             yield return Wait.Seconds(RouteCheckSeconds);
@@ -137,7 +139,7 @@ public class MiniPlayer : Behaviour
         while (ShouldRun)
         {
             yield return Wait.Seconds(HomeCheckSeconds);
-            if (isCylinderFull) Agent.SetDestination(StartPos);
+            if (isCylinderFull) Walker.SetDestination(StartPos);
         }
     }
 

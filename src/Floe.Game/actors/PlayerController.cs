@@ -86,11 +86,13 @@ public class PlayerController : Behaviour
 
     protected override void Awake() => Instance = this;
 
+    Animator Body => Exists(Anim) ? Anim : throw new InvalidOperationException($"PlayerController on '{gameObject.Path}': the character has no Animator");
+
     protected override void Start()
     {
         ShouldControlWork = true;
-        Anim = GetComponentInChildren<Animator>()
-            ?? throw new InvalidOperationException($"PlayerController on '{gameObject.Path}': the character has no Animator");
+        // Found now, used when the character starts or stops walking and when it jumps aboard.
+        Anim = GetComponentInChildren<Animator>()!;
         Speed = NormalSpeed;
         StartRoutine(SpawningShoe());
         As.volume = IdleVolume;
@@ -112,7 +114,7 @@ public class PlayerController : Behaviour
     {
         if (Input.GetMouseButtonDown(0))
         {
-            Anim.SetBool(GameNames.Anim.IsWalking, true);
+            Body.SetBool(GameNames.Anim.IsWalking, true);
             As.volume = WalkingVolume;
             CurrentRot = transform.rotation;
         }
@@ -125,7 +127,7 @@ public class PlayerController : Behaviour
         }
         if (Input.GetMouseButtonUp(0))
         {
-            Anim.SetBool(GameNames.Anim.IsWalking, false);
+            Body.SetBool(GameNames.Anim.IsWalking, false);
             As.volume = IdleVolume;
         }
     }
@@ -226,7 +228,7 @@ public class PlayerController : Behaviour
         StartRoutine(WaitAndDeactive(IceCutter));
         StartRoutine(WaitAndDeactive(IceCylinder));
         Tweens.Move(transform, JumpPoint, BoatJumpSeconds);
-        Anim.Play(JumpState);
+        Body.Play(JumpState);
         transform.SetParent(ParentObject, true);
     }
 

@@ -32,16 +32,16 @@ public class PowerShoe : Behaviour
         StartSpeed = PlayerController.Instance.Speed;
         transform.localScale = Vector3.Zero;
         Tweens.Scale(transform, Vector3.One, GrowSeconds).SetEase(Ease.Flash);
+        // Each found now on its own and needed only at the pickup, where a missing one is named.
         var panel = UIManager.Instance.timingPanel;
-        TimingPanel = panel.GetComponent<RectTransform>()
-            ?? throw new InvalidOperationException($"PowerShoe: the HUD's timing panel '{panel.Path}' has no RectTransform");
-        timerAnimator = panel.GetComponentInChildren<Animator>(true)
-            ?? throw new InvalidOperationException($"PowerShoe: the timing panel '{panel.Path}' holds no Animator");
-        timerLabel = panel.GetComponentInChildren<Text>(true)
-            ?? throw new InvalidOperationException($"PowerShoe: the timing panel '{panel.Path}' holds no Text");
-        agent = GetComponent<NavMeshAgent>()
-            ?? throw new InvalidOperationException($"PowerShoe on '{gameObject.Path}': the shoe has no NavMeshAgent");
+        TimingPanel = panel.GetComponent<RectTransform>()!;
+        timerAnimator = panel.GetComponentInChildren<Animator>(true)!;
+        timerLabel = panel.GetComponentInChildren<Text>(true)!;
+        agent = GetComponent<NavMeshAgent>()!;
     }
+
+    T Needed<T>(T? part, string what) where T : Component =>
+        Exists(part) ? part! : throw new InvalidOperationException($"PowerShoe on '{gameObject.Path}': {what}");
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -70,10 +70,10 @@ public class PowerShoe : Behaviour
         }
         // The used shoe stays in the scene, invisible, until the player spawns the next one.
         Tweens.Scale(transform, Vector3.Zero, ShrinkSeconds).SetEase(Ease.InOutQuart);
-        agent.enabled = false;
+        Needed(agent, "the shoe has no NavMeshAgent").enabled = false;
         UIManager.Instance.ShowAlertText(SpeedUpAlert, 1f);
-        TimingPanel.gameObject.SetActive(true);
-        timerAnimator.Play(GameNames.Anim.TimerStart);
+        Needed(TimingPanel, "the HUD's timing panel has no RectTransform").gameObject.SetActive(true);
+        Needed(timerAnimator, "the HUD's timing panel holds no Animator").Play(GameNames.Anim.TimerStart);
         player.IsPlayerinPower = true;
     }
 
@@ -81,7 +81,7 @@ public class PowerShoe : Behaviour
     public void OnPowerDown()
     {
         var player = PlayerController.Instance;
-        timerAnimator.Play(GameNames.Anim.TimerOut);
+        Needed(timerAnimator, "the HUD's timing panel holds no Animator").Play(GameNames.Anim.TimerOut);
         player.Speed = player.NormalSpeed;
         player.IsPlayerinPower = false;
     }
@@ -91,7 +91,7 @@ public class PowerShoe : Behaviour
     {
         for (int step = 0; step < CountdownSteps; step++)
         {
-            timerLabel.text = (CountdownSteps - step).ToString();
+            Needed(timerLabel, "the HUD's timing panel holds no Text").text = (CountdownSteps - step).ToString();
             yield return Wait.Seconds(PowerTime / CountdownSteps);
         }
     }

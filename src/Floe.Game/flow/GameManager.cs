@@ -19,6 +19,9 @@ public class GameManager : Behaviour
         set => instance = value;
     }
 
+    /// <summary>Whether a game manager lives in this scene (the parts it only adds to, such as the level's record, go without one).</summary>
+    public static bool HasInstance => CurrentInstance.Alive(ref instance) != null;
+
     [ThreadStatic] public static bool IsGameStart;
     [ThreadStatic] public static bool IsGameWin;
     [ThreadStatic] public static bool IsGameOver;
@@ -68,8 +71,8 @@ public class GameManager : Behaviour
 
     protected override void Start()
     {
-        AM = FindObjectOfType<AudioManager>()
-            ?? throw new InvalidOperationException($"GameManager on '{gameObject.Path}': the scene has no AudioManager");
+        // Found now, first played at the end of the start (a scene without one fails there).
+        AM = FindObjectOfType<AudioManager>()!;
         if (PlayerController.Instance.CustomGrassValue)
         {
             RulesBox.gameObject.SetActive(true);
@@ -89,6 +92,7 @@ public class GameManager : Behaviour
         isGrassLevel = PlayerController.Instance.IsGrassLevel;
         Publisher.GameStarted();
         StartRoutine(ProgrationEvent());
+        if (!Exists(AM)) throw new InvalidOperationException($"GameManager on '{gameObject.Path}': the scene has no AudioManager");
         AM.Play(GameNames.Sound.Music);
         Invoke(nameof(ShowTips), 20f);
     }

@@ -43,8 +43,8 @@ public class LevelRecord : Behaviour
     float nextSample;
     bool won;
 
-    /// <summary>The record of the level being played, if the level keeps one.</summary>
-    public static LevelRecord? Of() => GameManager.Instance.GetComponent<LevelRecord>();
+    /// <summary>The record of the level being played, if the level keeps one (and has a game manager to keep it on).</summary>
+    public static LevelRecord? Of() => GameManager.HasInstance ? GameManager.Instance.GetComponent<LevelRecord>() : null;
 
     public void Carved(int amount) => IceCarved = Counts.Add(IceCarved, Math.Max(0, amount));
 

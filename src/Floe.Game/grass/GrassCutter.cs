@@ -30,9 +30,12 @@ public class GrassCutter : Behaviour
     public Material? EffectMat;
     public ParticleSystemRenderer? Pr;
 
+    ObjectPooler Pool => Exists(OP) ? OP : OP = ObjectPooler.SharedInstance;
+
     protected override void Start()
     {
-        OP = ObjectPooler.SharedInstance;
+        // The pool is needed only for the puffs, after a cut is credited.
+        if (ObjectPooler.HasInstance) OP = ObjectPooler.SharedInstance;
         playerController = PlayerController.Instance;
         Particlecolor = GameManager.Instance.ParticleColor;
         IsCustomGrass = playerController.CustomGrassValue;
@@ -66,7 +69,7 @@ public class GrassCutter : Behaviour
     /// <summary>Shows one pooled puff in the blade's colour at the spawn's local position; false when the pool had none free.</summary>
     bool ShowPuff(Transform spawn, GrassWaving blade)
     {
-        var puff = OP.GetPooledObject(PuffPool);
+        var puff = Pool.GetPooledObject(PuffPool);
         if (puff == null) return false;
         var color = PuffColor(blade);
         var renderer = puff.GetComponent<ParticleSystemRenderer>()
@@ -89,7 +92,7 @@ public class GrassCutter : Behaviour
     /// </summary>
     Material OwnMaterial(ParticleSystemRenderer renderer)
     {
-        var template = OP.itemsToPool[PuffPool].objectToPool.GetComponent<ParticleSystemRenderer>();
+        var template = Pool.itemsToPool[PuffPool].objectToPool.GetComponent<ParticleSystemRenderer>();
         if (renderer.material == null || renderer.material == template?.material)
             renderer.material = renderer.material == null ? new Material(GrassResources.PuffMaterial) : new Material(renderer.material);
         return renderer.material;

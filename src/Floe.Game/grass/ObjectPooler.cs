@@ -17,6 +17,8 @@ public class ObjectPooler : Behaviour
         set => sharedInstance = value;
     }
 
+    public static bool HasInstance => CurrentInstance.Alive(ref sharedInstance) != null;
+
     public List<ObjectPoolItem> itemsToPool = new();
     // Entry i of pooledObjectsList and positions belongs to pool i, as does itemsToPool[i].
     public List<List<GameObject>> pooledObjectsList = new();

@@ -29,7 +29,8 @@ public partial class UIManager : Behaviour
     public List<Sprite> LoseEmoji = new();
     public Image WinEmojiImage = null!;
     public Image LoseEmojiImage = null!;
-    Camera Cam = null!;
+    /// <summary>Projects the world coin; only the coin's flight needs it.</summary>
+    Camera? Cam;
     public Text LevelText = null!;
     public GameObject IceAnimationPanel = null!;
     public GameObject CoinAnimationPanel = null!;
@@ -72,7 +73,7 @@ public partial class UIManager : Behaviour
         // The last face of a list is never drawn when there are two or more.
         WinEmojiImage.sprite = WinEmoji[Rng.Range(0, WinEmoji.Count - 1)];
         LoseEmojiImage.sprite = LoseEmoji[Rng.Range(0, LoseEmoji.Count - 1)];
-        Cam = Camera.main ?? throw new InvalidOperationException($"UIManager on '{gameObject.Path}': the scene has no main camera");
+        Cam = Camera.main;
         LevelText.text = (Prefs.GetInt(ProgressKeys.CompleteLevel, 0) + 1).ToString();
         Coins = Prefs.GetInt(ProgressKeys.HudCoins, 0);
         CoinValue.text = Prefs.GetInt(ProgressKeys.HudCoins, 0).ToString();
@@ -171,7 +172,8 @@ public partial class UIManager : Behaviour
     /// <summary>Flies a copy of the coin image from the world point Coin3d to the coin meter.</summary>
     public void Animate_Coin()
     {
-        var screen = Cam.WorldToScreenPoint(Coin3d.position);
+        var cam = Cam ?? throw new InvalidOperationException($"UIManager on '{gameObject.Path}': the scene had no main camera at the start to place the flying coin");
+        var screen = cam.WorldToScreenPoint(Coin3d.position);
         CoinImage.transform.position = new Vector3(screen.X, screen.Y, 0);
         var coin = Instantiate(CoinImage.gameObject, CoinImage.transform);
         coin.transform.position = CoinImage.transform.position;

@@ -15,7 +15,8 @@ public class Coins : Behaviour
         if (IsCollected) return;
         IsCollected = true;
         UIManager.Instance.AddCoins(value);
-        GameManager.Instance.AM.Play(GameNames.Sound.CoinPickup);
+        // The pickup's own sound, beside the HUD's count; a scene without a game manager has no sound table to play it.
+        if (GameManager.HasInstance) GameManager.Instance.AM.Play(GameNames.Sound.CoinPickup);
         LevelRecord.Of()?.PickedUp();
     }
 }

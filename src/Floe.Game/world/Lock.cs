@@ -145,7 +145,7 @@ public class Lock : Behaviour
         if (IsBridge)
         {
             GroungObject.gameObject.SetActive(true);
-            NavMeshSurface!.BuildNavMesh();
+            Surface.BuildNavMesh();
         }
         else
         {
@@ -160,7 +160,7 @@ public class Lock : Behaviour
                 var scale = land.localScale;
                 GroungObject.gameObject.SetActive(true);
                 Tweens.Scale(land, scale, LandPopSeconds).SetEase(Ease.InOutBounce)
-                    .OnComplete(() => NavMeshSurface!.BuildNavMesh());
+                    .OnComplete(() => Surface.BuildNavMesh());
             }
         }
         LockCollider.SetActive(false);
@@ -202,11 +202,17 @@ public class Lock : Behaviour
         for (int n = 0; n < GrassBursts; n++)
         {
             yield return Wait.Seconds(GrassBurstSeconds);
-            var burst = Instantiate(Grass!.gameObject, Grass.transform.parent);
+            var grass = Exists(Grass) ? Grass! : throw new InvalidOperationException(
+                $"Lock on '{gameObject.Path}': Grass is not set, and creative-video mode shows it while paying");
+            var burst = Instantiate(grass.gameObject, grass.transform.parent);
             burst.SetActive(true);
             Destroy(burst, GrassBurstLifeSeconds);
         }
     }
+
+    /// <summary>The walkable surface rebuilt once the way is open; a gate that never opens by itself needs none.</summary>
+    NavMeshSurface Surface => Exists(NavMeshSurface) ? NavMeshSurface! : throw new InvalidOperationException(
+        $"Lock on '{gameObject.Path}': NavMeshSurface is not set, and opening the way rebuilds it");
 
     /// <summary>Fails at the start, naming the gate, rather than halfway through a payment.</summary>
     void RequireLevelData()
@@ -219,8 +225,5 @@ public class Lock : Behaviour
         if (!Exists(GroungObject)) throw new InvalidOperationException($"{where}: GroungObject is not set");
         if (!IsBridge && GroungObject.childCount < 2)
             throw new InvalidOperationException($"{where}: GroungObject '{GroungObject.gameObject.Path}' needs a second child to pop");
-        if (!Exists(NavMeshSurface)) throw new InvalidOperationException($"{where}: NavMeshSurface is not set");
-        if (GameManager.Instance.IsCreativeVideo && !Exists(Grass))
-            throw new InvalidOperationException($"{where}: Grass is not set, and creative-video mode shows it while paying");
     }
 }

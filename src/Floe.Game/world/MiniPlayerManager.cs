@@ -38,6 +38,10 @@ public class MiniPlayerManager : Behaviour
     public WorldText TotalCapacityText = null!;
     public WorldText CurrentCapacityText = null!;
 
+    /// <summary>The mini player the igloo hands back and releases; needed only once it delivers.</summary>
+    MiniPlayer Helper => Exists(miniPLayer) ? miniPLayer! : throw new InvalidOperationException(
+        $"MiniPlayerManager on '{gameObject.Path}': miniPLayer is not set and no active MiniPlayer was in the scene at the start");
+
     /// <summary>The last capacity level the lists describe: there is nothing further to buy.</summary>
     int LastLevel => Math.Min(Iglu_Capacity.Count, UpgradePrice.Count) - 1;
 
@@ -51,13 +55,8 @@ public class MiniPlayerManager : Behaviour
     {
         if (Prefs.GetInt(ProgressKeys.IglooUnlock, 0) == 1) IsUnclock = true;
         if (!Exists(miniPLayer)) miniPLayer = FindObjectOfType<MiniPlayer>();
-        if (!Exists(miniPLayer))
-            throw new InvalidOperationException(
-                $"MiniPlayerManager on '{gameObject.Path}': miniPLayer is not set and no active MiniPlayer is in the scene");
-        if (LastLevel < 0)
-            throw new InvalidOperationException($"MiniPlayerManager on '{gameObject.Path}': Iglu_Capacity and UpgradePrice need an entry each");
         // A stored level past the lists (they may have been shortened since) stays at the last one.
-        IgluLevelIndex = Math.Min(Prefs.GetInt(ProgressKeys.IglooIndex, 0), LastLevel);
+        IgluLevelIndex = Math.Clamp(Prefs.GetInt(ProgressKeys.IglooIndex, 0), 0, Math.Max(0, LastLevel));
         UpdateIglooUI();
         UpdateIgloo();
         UpdateIgluText();
@@ -167,7 +166,7 @@ public class MiniPlayerManager : Behaviour
         {
             IsIgluFull = true;
             UIManager.Instance.ShowAlertText(FullAlert, FullAlertSeconds);
-            miniPLayer!.Anim.SetBool(GameNames.Anim.IsWalking, false);
+            Helper.Anim.SetBool(GameNames.Anim.IsWalking, false);
         }
     }
 
@@ -187,7 +186,7 @@ public class MiniPlayerManager : Behaviour
     /// <summary>Whichever mini player arrived, the igloo empties its own one, unless the store is full.</summary>
     void TakeIceCubesFromMiniPlayer()
     {
-        if (!IsIgluFull) miniPLayer!.MakeEmptyCylinder();
+        if (!IsIgluFull) Helper.MakeEmptyCylinder();
     }
 
     /// <summary>Moves the whole store into the wallet half a second after the player arrives, and releases a parked mini player.</summary>
@@ -201,7 +200,7 @@ public class MiniPlayerManager : Behaviour
         if (IsIgluFull)
         {
             IsIgluFull = false;
-            miniPLayer!.UpdateVisitPoint();
+            Helper.UpdateVisitPoint();
         }
         UpdateIgluText();
     }

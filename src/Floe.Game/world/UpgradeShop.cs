@@ -42,7 +42,6 @@ public class UpgradeShop : Behaviour
     protected override void Start()
     {
         IsGrassLevel = PlayerController.Instance.IsGrassLevel;
-        RequireLevelData();
         UpdateShop();
     }
 
@@ -73,15 +72,16 @@ public class UpgradeShop : Behaviour
         ShopPriceText.text = PriceList[UnlockIndex].ToString();
         if (IsGrassLevel)
         {
-            GrassCutterBlade!.localScale = BladeScale[UnlockIndex];
-            GrassCuttertriggerCollider!.localScale = ColliderScale[UnlockIndex];
+            Part(nameof(GrassCutterBlade), GrassCutterBlade).localScale = Row(nameof(BladeScale), BladeScale);
+            Part(nameof(GrassCuttertriggerCollider), GrassCuttertriggerCollider).localScale = Row(nameof(ColliderScale), ColliderScale);
         }
         else
         {
-            PlayerIceCutterTrollyCube!.localScale = Scale[UnlockIndex];
-            PlayerIceCutter!.diameter = CutterDiameter[UnlockIndex];
-            PlayerIceCutter.radius = PlayerIceCutter.diameter * 0.5f;
-            PlayerController.Instance.CylinderAmount = (int)IceAmount[UnlockIndex];
+            Part(nameof(PlayerIceCutterTrollyCube), PlayerIceCutterTrollyCube).localScale = Row(nameof(Scale), Scale);
+            var cutter = Part(nameof(PlayerIceCutter), PlayerIceCutter);
+            cutter.diameter = Row(nameof(CutterDiameter), CutterDiameter);
+            cutter.radius = cutter.diameter * 0.5f;
+            PlayerController.Instance.CylinderAmount = (int)Row(nameof(IceAmount), IceAmount);
         }
     }
 
@@ -125,36 +125,13 @@ public class UpgradeShop : Behaviour
 
     void SlidePanel(float anchoredY) => Tweens.AnchorPosY(UpgradeShopUI, anchoredY, SlideSeconds);
 
-    /// <summary>The parts a row is applied to must be set, and every list read at a row must cover all of PriceList's rows.</summary>
-    void RequireLevelData()
-    {
-        if (IsGrassLevel)
-        {
-            RequirePart(nameof(GrassCutterBlade), GrassCutterBlade);
-            RequirePart(nameof(GrassCuttertriggerCollider), GrassCuttertriggerCollider);
-            RequireRows(nameof(BladeScale), BladeScale.Count);
-            RequireRows(nameof(ColliderScale), ColliderScale.Count);
-        }
-        else
-        {
-            RequirePart(nameof(PlayerIceCutter), PlayerIceCutter);
-            RequirePart(nameof(PlayerIceCutterTrollyCube), PlayerIceCutterTrollyCube);
-            RequireRows(nameof(CutterDiameter), CutterDiameter.Count);
-            RequireRows(nameof(IceAmount), IceAmount.Count);
-            RequireRows(nameof(Scale), Scale.Count);
-        }
-    }
+    // A row is applied to parts the level sets, from lists that must reach the stored level: a slip
+    // in either is named where it is met.
 
-    void RequirePart(string field, Component? part)
-    {
-        if (!Exists(part))
-            throw new InvalidOperationException($"UpgradeShop on '{gameObject.Path}': {field} is not set");
-    }
+    T Part<T>(string field, T? part) where T : Component =>
+        Exists(part) ? part! : throw new InvalidOperationException($"UpgradeShop on '{gameObject.Path}': {field} is not set");
 
-    void RequireRows(string list, int rows)
-    {
-        if (rows < PriceList.Count)
-            throw new InvalidOperationException(
-                $"UpgradeShop on '{gameObject.Path}': {list} has {rows} rows, PriceList has {PriceList.Count}");
-    }
+    T Row<T>(string list, List<T> rows) =>
+        UnlockIndex >= 0 && UnlockIndex < rows.Count ? rows[UnlockIndex]
+            : throw new InvalidOperationException($"UpgradeShop on '{gameObject.Path}': {list} has {rows.Count} rows, none for level {UnlockIndex + 1}");
 }

@@ -106,9 +106,18 @@ public class UpgradeShopTests
     }
 
     [Fact]
-    public void Lists_shorter_than_the_price_list_are_refused_at_the_start()
+    public void A_list_shorter_than_the_price_list_is_named_only_when_its_missing_row_is_applied()
     {
-        using var level = WorldLevel.Start(l => l.Shop.IceAmount.RemoveAt(3));
-        Assert.Contains(level.Harness.Log, line => line.Contains("UpgradeShop on 'Shop': IceAmount has 3 rows, PriceList has 4"));
+        using (var short_ = WorldLevel.Start(l => l.Shop.IceAmount.RemoveAt(3)))
+        {
+            Assert.Equal(0, short_.Runtime.Faults);
+            Assert.Equal(("Level 1", "50"), Labels(short_));
+        }
+        using var level = WorldLevel.Start(l =>
+        {
+            l.Shop.IceAmount.RemoveAt(3);
+            l.Store.SetInt("ShopIndex", 3);
+        });
+        Assert.Contains(level.Harness.Log, line => line.Contains("UpgradeShop on 'Shop': IceAmount has 3 rows, none for level 4"));
     }
 }
