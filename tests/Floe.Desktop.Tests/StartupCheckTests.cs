@@ -28,6 +28,8 @@ public class StartupCheckTests
         Assert.StartsWith("floe: ", line);
         Assert.Contains(expected, line);
         Assert.Contains("--headless", line);
+        // Started from a desktop menu there is no terminal: the log holds the same line.
+        Assert.Contains(line, File.ReadAllText(data.File("floe.log")));
 
         void Put(string key, string? value)
         {

@@ -39,8 +39,9 @@ static class GameLauncher
         ShapeMasks.PaintAhead();
         var sounds = SoundPreparation.Start(data);
         RasteriserHeap.KeepFrameMemory();
+        // A window that cannot open is reported like every other fatal error: on stderr and in the
+        // log (started from a desktop menu, the log is all the player has).
         using var window = GameWindow.Open(options.Verbose, settings.Current, options.WindowSize);
-        if (window == null) return ExitCodes.Failure;
         using var session = new GameSession(options, data, scenes, window.Size, settings, settingsLog);
         using var quitSignals = new QuitSignals(session.RequestQuit);
         try { return window.Run(session); }

@@ -45,25 +45,19 @@ sealed class GameWindow : IDisposable
 
     GameWindow() { }
 
-    /// <summary>Opens the window, or says why it cannot and returns null.</summary>
+    /// <summary>Opens the window.</summary>
     /// <param name="settings">The player's settings: where the window was left.</param>
     /// <param name="size">A size the command line asked for, instead of the remembered one.</param>
-    public static GameWindow? Open(bool verbose, PlayerSettings settings, (int Width, int Height)? size = null)
+    /// <exception cref="MissingEnvironmentException">No window can open here; the message says why and what to do.</exception>
+    public static GameWindow Open(bool verbose, PlayerSettings settings, (int Width, int Height)? size = null)
     {
-        if (StartupCheck.Problem() is { } problem)
-        {
-            Console.Error.WriteLine("floe: " + problem);
-            return null;
-        }
+        if (StartupCheck.Problem() is { } problem) throw new MissingEnvironmentException(problem);
         Raylib.SetTraceLogLevel(verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
         // Hidden until it has its size and place, so it does not jump on the desktop.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, ProgramName.Title);
         if (!Raylib.IsWindowReady())
-        {
-            Console.Error.WriteLine(ProgramName.Error("cannot open a window (no display? --headless --frames N runs without one)"));
-            return null;
-        }
+            throw new MissingEnvironmentException("cannot open a window (no display? --headless --frames N runs without one)");
         Raylib.SetExitKey(KeyboardKey.Null);
         WindowSizing.Place(settings.Window, size);
         WindowIcon.Set();

@@ -1,9 +1,13 @@
 namespace Floe.Desktop;
 
-/// <summary>Finds out at start-up, by writing a small probe file, whether a folder can really be written.</summary>
+/// <summary>Finds out at start-up, by making a probe file, whether files can really be made in a folder.</summary>
 static class WritableCheck
 {
-    /// <summary>Creates <paramref name="folder"/> if need be and writes and removes a probe file in it.</summary>
+    /// <summary>
+    /// Creates <paramref name="folder"/> if need be and makes and removes an empty probe file in it.
+    /// Nothing is written into the probe: a full disk is no reason not to start (a save or a log
+    /// line that cannot be written is reported where it happens, and the game goes on).
+    /// </summary>
     /// <exception cref="UsageException">The folder cannot be created or written; the message names it and the cause.</exception>
     public static void ForFolder(string folder, string what)
     {
@@ -11,11 +15,7 @@ static class WritableCheck
         {
             Directory.CreateDirectory(folder);
             string probe = Path.Combine(folder, $".write-probe-{Environment.ProcessId}");
-            using (var stream = new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
-            {
-                stream.WriteByte(0);
-                stream.Flush(flushToDisk: true);
-            }
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
