@@ -73,7 +73,7 @@ public class MiniPlayer : Behaviour
         Speed = NormalSpeed;
     }
 
-    NavMeshAgent Walker => Exists(Agent) ? Agent : throw new InvalidOperationException($"MiniPlayer on '{gameObject.Path}': the mini player has no NavMeshAgent");
+    NavMeshAgent Walker => this.Needed(Agent, "the mini player has no NavMeshAgent");
 
     /// <summary>Credits one portion of carved ice to the container; bound in the level data.</summary>
     public void UpdateCylinder()
@@ -86,8 +86,7 @@ public class MiniPlayer : Behaviour
         {
             CurrentCylinderAmount += CylinderAmount;
             if (!IsGrassLevel)
-                (Exists(IceCubeSpawnner) ? IceCubeSpawnner! : throw new InvalidOperationException(
-                    $"MiniPlayer on '{gameObject.Path}': IceCubeSpawnner is not set, and every credit on ice throws cubes")).SpawnIce();
+                this.Needed(IceCubeSpawnner, "IceCubeSpawnner is not set, and every credit on ice throws cubes").SpawnIce();
         }
         else
         {

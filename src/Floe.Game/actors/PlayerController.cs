@@ -86,7 +86,7 @@ public class PlayerController : Behaviour
 
     protected override void Awake() => Instance = this;
 
-    Animator Body => Exists(Anim) ? Anim : throw new InvalidOperationException($"PlayerController on '{gameObject.Path}': the character has no Animator");
+    Animator Body => this.Needed(Anim, "the character has no Animator");
 
     protected override void Start()
     {

@@ -40,9 +40,6 @@ public class PowerShoe : Behaviour
         agent = GetComponent<NavMeshAgent>()!;
     }
 
-    T Needed<T>(T? part, string what) where T : Component =>
-        Exists(part) ? part! : throw new InvalidOperationException($"PowerShoe on '{gameObject.Path}': {what}");
-
     protected override void OnTriggerEnter(Collider other)
     {
         if (!other.CompareTag(GameNames.Tag.Player) || isUsed) return;
@@ -70,10 +67,10 @@ public class PowerShoe : Behaviour
         }
         // The used shoe stays in the scene, invisible, until the player spawns the next one.
         Tweens.Scale(transform, Vector3.Zero, ShrinkSeconds).SetEase(Ease.InOutQuart);
-        Needed(agent, "the shoe has no NavMeshAgent").enabled = false;
+        this.Needed(agent, "the shoe has no NavMeshAgent").enabled = false;
         UIManager.Instance.ShowAlertText(SpeedUpAlert, 1f);
-        Needed(TimingPanel, "the HUD's timing panel has no RectTransform").gameObject.SetActive(true);
-        Needed(timerAnimator, "the HUD's timing panel holds no Animator").Play(GameNames.Anim.TimerStart);
+        this.Needed(TimingPanel, "the HUD's timing panel has no RectTransform").gameObject.SetActive(true);
+        this.Needed(timerAnimator, "the HUD's timing panel holds no Animator").Play(GameNames.Anim.TimerStart);
         player.IsPlayerinPower = true;
     }
 
@@ -81,7 +78,7 @@ public class PowerShoe : Behaviour
     public void OnPowerDown()
     {
         var player = PlayerController.Instance;
-        Needed(timerAnimator, "the HUD's timing panel holds no Animator").Play(GameNames.Anim.TimerOut);
+        this.Needed(timerAnimator, "the HUD's timing panel holds no Animator").Play(GameNames.Anim.TimerOut);
         player.Speed = player.NormalSpeed;
         player.IsPlayerinPower = false;
     }
@@ -91,7 +88,7 @@ public class PowerShoe : Behaviour
     {
         for (int step = 0; step < CountdownSteps; step++)
         {
-            Needed(timerLabel, "the HUD's timing panel holds no Text").text = (CountdownSteps - step).ToString();
+            this.Needed(timerLabel, "the HUD's timing panel holds no Text").text = (CountdownSteps - step).ToString();
             yield return Wait.Seconds(PowerTime / CountdownSteps);
         }
     }

@@ -92,8 +92,7 @@ public class GameManager : Behaviour
         isGrassLevel = PlayerController.Instance.IsGrassLevel;
         Publisher.GameStarted();
         StartRoutine(ProgrationEvent());
-        if (!Exists(AM)) throw new InvalidOperationException($"GameManager on '{gameObject.Path}': the scene has no AudioManager");
-        AM.Play(GameNames.Sound.Music);
+        this.Needed(AM, "the scene has no AudioManager").Play(GameNames.Sound.Music);
         Invoke(nameof(ShowTips), 20f);
     }
 

@@ -172,8 +172,7 @@ public partial class UIManager : Behaviour
     /// <summary>Flies a copy of the coin image from the world point Coin3d to the coin meter.</summary>
     public void Animate_Coin()
     {
-        var cam = Cam ?? throw new InvalidOperationException($"UIManager on '{gameObject.Path}': the scene had no main camera at the start to place the flying coin");
-        var screen = cam.WorldToScreenPoint(Coin3d.position);
+        var screen = this.Needed(Cam, "the scene had no main camera at the start to place the flying coin").WorldToScreenPoint(Coin3d.position);
         CoinImage.transform.position = new Vector3(screen.X, screen.Y, 0);
         var coin = Instantiate(CoinImage.gameObject, CoinImage.transform);
         coin.transform.position = CoinImage.transform.position;

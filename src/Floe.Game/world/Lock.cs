@@ -202,8 +202,7 @@ public class Lock : Behaviour
         for (int n = 0; n < GrassBursts; n++)
         {
             yield return Wait.Seconds(GrassBurstSeconds);
-            var grass = Exists(Grass) ? Grass! : throw new InvalidOperationException(
-                $"Lock on '{gameObject.Path}': Grass is not set, and creative-video mode shows it while paying");
+            var grass = this.Needed(Grass, "Grass is not set, and creative-video mode shows it while paying");
             var burst = Instantiate(grass.gameObject, grass.transform.parent);
             burst.SetActive(true);
             Destroy(burst, GrassBurstLifeSeconds);
@@ -211,8 +210,7 @@ public class Lock : Behaviour
     }
 
     /// <summary>The walkable surface rebuilt once the way is open; a gate that never opens by itself needs none.</summary>
-    NavMeshSurface Surface => Exists(NavMeshSurface) ? NavMeshSurface! : throw new InvalidOperationException(
-        $"Lock on '{gameObject.Path}': NavMeshSurface is not set, and opening the way rebuilds it");
+    NavMeshSurface Surface => this.Needed(NavMeshSurface, "NavMeshSurface is not set, and opening the way rebuilds it");
 
     /// <summary>Fails at the start, naming the gate, rather than halfway through a payment.</summary>
     void RequireLevelData()

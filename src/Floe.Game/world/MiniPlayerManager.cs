@@ -39,8 +39,7 @@ public class MiniPlayerManager : Behaviour
     public WorldText CurrentCapacityText = null!;
 
     /// <summary>The mini player the igloo hands back and releases; needed only once it delivers.</summary>
-    MiniPlayer Helper => Exists(miniPLayer) ? miniPLayer! : throw new InvalidOperationException(
-        $"MiniPlayerManager on '{gameObject.Path}': miniPLayer is not set and no active MiniPlayer was in the scene at the start");
+    MiniPlayer Helper => this.Needed(miniPLayer, "miniPLayer is not set and no active MiniPlayer was in the scene at the start");
 
     /// <summary>The last capacity level the lists describe: there is nothing further to buy.</summary>
     int LastLevel => Math.Min(Iglu_Capacity.Count, UpgradePrice.Count) - 1;

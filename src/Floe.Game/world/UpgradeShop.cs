@@ -128,8 +128,7 @@ public class UpgradeShop : Behaviour
     // A row is applied to parts the level sets, from lists that must reach the stored level: a slip
     // in either is named where it is met.
 
-    T Part<T>(string field, T? part) where T : Component =>
-        Exists(part) ? part! : throw new InvalidOperationException($"UpgradeShop on '{gameObject.Path}': {field} is not set");
+    T Part<T>(string field, T? part) where T : Component => this.Needed(part, $"{field} is not set");
 
     T Row<T>(string list, List<T> rows) =>
         UnlockIndex >= 0 && UnlockIndex < rows.Count ? rows[UnlockIndex]
