@@ -31,7 +31,7 @@ public class FirstTimeHints : Behaviour
     /// <summary>Canvas reference pixels: the top HUD's band, and the pointer's distance from the screen's edges.</summary>
     public float SafeTop = 440;
     public float EdgeInset = 110;
-    /// <summary>World units above its target's foot that the pointer shows.</summary>
+    /// <summary>World units above its target's foot that the pointer shows (over a gate it shows the price instead).</summary>
     public float TargetHeight = 2.5f;
 
     PlayerController? player;
@@ -111,6 +111,17 @@ public class FirstTimeHints : Behaviour
         return manager.Ice >= missing;
     }
 
+    /// <summary>
+    /// The point the pointer shows: over a gate, the top of its price, wherever the price was moved
+    /// to stay readable, so the pointer stands above the figures and not on them.
+    /// </summary>
+    Vector3 AimedAt()
+    {
+        if (targetGate?.LockLettering is { } price)
+            return price.transform.position + Vector3.UnitY * (price.size * 0.6f);
+        return target!.position + Vector3.UnitY * TargetHeight;
+    }
+
     void Show(Transform what, Lock? gate)
     {
         target = what;
@@ -137,7 +148,7 @@ public class FirstTimeHints : Behaviour
         float scale = Pointer.canvas?.scaleFactor ?? 1f;
         float inset = EdgeInset * scale;
         var safe = Rect.FromMinMax(new Vector2(inset, inset), new Vector2(cam.pixelWidth - inset, cam.pixelHeight - SafeTop * scale - inset / 2));
-        var seen = cam.WorldToScreenPoint(at + Vector3.UnitY * TargetHeight);
+        var seen = cam.WorldToScreenPoint(AimedAt());
         var point = new Vector2(seen.X, seen.Y);
         float bob = MathF.Sin(Time.time * 6f) * 14f * scale;
         if (seen.Z > 0 && safe.Contains(point))

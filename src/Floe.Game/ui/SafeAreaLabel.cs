@@ -11,8 +11,13 @@ namespace Floe.Game;
 /// </summary>
 public class SafeAreaLabel : Behaviour
 {
-    /// <summary>Canvas reference pixels, from the top of the screen, that the label keeps clear of.</summary>
-    public float SafeTop = 440;
+    /// <summary>
+    /// Canvas reference pixels, from the top of the screen, that the label keeps clear of: the
+    /// heading's row (the title and the progress bar). Boxes below it (the counters down the side,
+    /// an alert) are dodged only where they stand, so a label is never moved further from what it
+    /// labels than they make it.
+    /// </summary>
+    public float SafeTop = 210;
     /// <summary>The farthest the label is brought toward the viewer, world units.</summary>
     public float MaxShift = 30;
     /// <summary>Other labels of the same object that move and hide with this one, read as one (the igloo's "0 / 40").</summary>

@@ -75,6 +75,23 @@ public class FirstTimeHintsTests
         game.Step(2);
         Assert.True(pointer.activeSelf);
         Assert.Equal(game.Find("Gate1").transform, hints.Target);
+        // On the way to the gate the pointer shows the price, never standing on the figures.
+        var price = game.Component<WorldText>("Gate1/Lettering");
+        var pointerBox = game.Component<RectTransform>("HUD/HintPointer");
+        bool shown = false;
+        pilot.Watch = () =>
+        {
+            if (!pointer.activeSelf) return;
+            var cam = Camera.main!;
+            var box = pointerBox.ScreenRect;
+            var centre = cam.WorldToScreenPoint(price.transform.position);
+            var top = cam.WorldToScreenPoint(price.transform.position + Vector3.UnitY * price.size * 0.5f);
+            Assert.False(box.Contains(new Vector2(centre.X, centre.Y)) || box.Contains(new Vector2(top.X, top.Y)),
+                $"the pointer {box} covers the price at ({centre.X:0}, {centre.Y:0}) px");
+            shown = true;
+        };
+        pilot.WalkTo(0, 2);
+        Assert.True(shown, "the pointer was gone before the walk");
         game.Run(16f);
         Assert.False(pointer.activeSelf);
 

@@ -40,6 +40,44 @@ public class SafeAreaLabelTests
     }
 
     /// <summary>
+    /// Level 2 with its first two gates open, walking from the open ice gate up to the key gate: a
+    /// price brought clear of the HUD stays with its own gate, nearer it on the screen than the
+    /// open gate the player walks through (it used to sink onto that gate's bridge, reading as its price).
+    /// </summary>
+    [Fact]
+    public void A_moved_gate_price_stays_nearer_its_own_gate_than_the_open_one_below()
+    {
+        using var game = LevelGame.Open(2);
+        game.Runtime.Prefs.SetInt("Lock0", 25);
+        game.Runtime.Prefs.SetInt("Lock1", 1200);
+        game.Runtime.Scenes.LoadNow(2);
+        game.Run(5f);
+        var player = game.Find("Player").transform;
+        var keyGate = game.Find("Gate3").transform;
+        var openGate = game.Find("Gate2").transform;
+        var label = game.Find("Gate3/Lettering");
+        var safe = label.GetComponent<SafeAreaLabel>()!;
+        var rest = label.transform.localPosition;
+        bool moved = false;
+
+        for (float z = 30; z <= 50; z += 1f)
+        {
+            player.position = new Vector3(0, 0, z);
+            game.Run(1f);
+            var cam = Camera.main!;
+            var own = cam.WorldToScreenPoint(keyGate.position);
+            if (safe.IsHidden || own.Z <= 0 || own.Y < 0 || own.Y > cam.pixelHeight) continue;
+            var at = cam.WorldToScreenPoint(label.transform.position);
+            var other = cam.WorldToScreenPoint(openGate.position);
+            float toOwn = Vector2.Distance(new Vector2(at.X, at.Y), new Vector2(own.X, own.Y));
+            float toOther = Vector2.Distance(new Vector2(at.X, at.Y), new Vector2(other.X, other.Y));
+            Assert.True(toOwn < toOther, $"player at z = {z}: the key gate's price is {toOwn:0} px from its gate and {toOther:0} px from the open gate");
+            moved |= label.transform.localPosition != rest;
+        }
+        Assert.True(moved, "the price never had to move: the walk does not test it");
+    }
+
+    /// <summary>
     /// Walking past the igloo on the levels that have one, at the interface sizes the player can
     /// choose: wherever the igloo is on the screen, each part of its "0 / 40" label is either
     /// hidden or drawn clear of every box the HUD shows (the counters in the corners, the title,
