@@ -127,6 +127,44 @@ public class WorldHoldsThePlayerTests
         Assert.True(open, $"walking into the {station} from ({x}, {z}) did not open it; the player stands at {player.position}");
     }
 
+    /// <summary>
+    /// The stand and the upgrade shop open from whichever side the player walks up to them: from
+    /// every walkable point a few steps out on each side (and corner), walking straight at the
+    /// building opens its panel.
+    /// </summary>
+    [Theory]
+    [InlineData(1, "Stand")]
+    [InlineData(1, "Shop")]
+    [InlineData(2, "Stand")]
+    [InlineData(2, "Shop")]
+    [InlineData(3, "Stand")]
+    [InlineData(3, "Shop")]
+    [InlineData(4, "Stand")]
+    [InlineData(4, "Shop")]
+    public void The_stand_and_the_shop_open_from_every_side(int level, string station)
+    {
+        using var game = LevelGame.Open(level);
+        game.Step();
+        var surface = game.Component<NavMeshSurface>("World");
+        var centre = game.Find(station).transform.position;
+        Func<bool> open = station == "Stand" ? () => game.Component<IceCreamShop>(station).InShop : () => game.Component<UpgradeShop>(station).InShop;
+        var missed = new List<string>();
+        int tried = 0;
+        foreach (var d in Compass)
+        {
+            var from = centre + new Vector3(d.X, 0, d.Y) * 3.5f;
+            if (!surface.IsWalkable(from)) continue;
+            tried++;
+            game.WalkToward(station, from.X, from.Z, open);
+            if (!open()) missed.Add($"from {from} it stayed shut with the player at {game.Find("Player").transform.position}");
+            game.Component<NavMeshAgent>("Player").Warp(from);
+            game.Run(0.2f);
+            Assert.False(open(), $"the {station} stayed open with the player back at {from}");
+        }
+        Assert.True(tried >= 3, $"only {tried} sides of the {station} can be walked up to");
+        Assert.True(missed.Count == 0, string.Join("\n", missed));
+    }
+
     [Fact]
     public void Once_aboard_the_character_rides_with_the_boat_whatever_the_stick_says()
     {
