@@ -150,4 +150,42 @@ public class ProgressBarTests
         AssertNear(Rest, hud.Bar.anchoredPosition);
         Assert.Equal(Vector3.One, hud.Bar.localScale);
     }
+
+    /// <summary>
+    /// Every level's bar, held highlighted at the start and again at a gate, stays clear of the
+    /// counters in the corners (the key counter on the levels that have keys).
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void The_highlighted_bar_keeps_clear_of_the_counters(int level)
+    {
+        using var game = LevelGame.Open(level);
+        var ui = game.Component<UIManager>("HUD");
+        var bar = ui.Slider!;
+        var held = new Vector2(ui.Xpos, ui.Ypos);
+        var counters = game.Component<HudBoxes>("HUD").Fixed;
+        var overlaps = new List<string>();
+        int heldFrames = 0;
+        void Look()
+        {
+            if (Vector2.Distance(bar.anchoredPosition, held) > 0.5f) return;
+            heldFrames++;
+            var at = bar.ScreenRect;
+            foreach (var counter in counters.Where(c => c.gameObject.activeInHierarchy))
+            {
+                var box = counter.ScreenRect;
+                if (at.xMin < box.xMax && box.xMin < at.xMax && at.yMin < box.yMax && box.yMin < at.yMax)
+                    overlaps.Add($"{counter.gameObject.name} {box} under the bar at {at}");
+            }
+        }
+        for (int i = 0; i < 150; i++) { game.Step(); Look(); }
+        ui.SetStage1();
+        for (int i = 0; i < 150; i++) { game.Step(); Look(); }
+
+        Assert.True(heldFrames >= 30, $"the bar was held highlighted for {heldFrames} frames only: the test does not see the highlight");
+        Assert.True(overlaps.Count == 0, string.Join("\n", overlaps.Distinct().Take(6)));
+    }
 }
