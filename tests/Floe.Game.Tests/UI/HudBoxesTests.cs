@@ -80,6 +80,32 @@ public class HudBoxesTests
                 Assert.All(hint, b => Assert.False(Overlap(a, b), $"the walk hint {b} and {box} {a} overlap"));
     }
 
+    /// <summary>
+    /// At the largest interface size in a portrait window the title leaves the top row: it goes
+    /// just under the counters, and the bubbles that show only at times go under it, as they stand
+    /// under it on a wide window, instead of keeping the room between.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void On_a_portrait_canvas_the_title_goes_just_under_the_counters_and_the_bubbles_under_it(int level)
+    {
+        using var game = LevelGame.Open(level);
+        game.Runtime.Screen.ReportWindowSize(1080, 1920);
+        game.Runtime.Accessibility.UiScale = 1.5f;
+        game.Step(2);
+        var boxes = game.Component<HudBoxes>("HUD");
+        float countersBottom = boxes.Fixed.SelectMany(b => Parts(game, b.gameObject.Path)).Min(r => r.yMin);
+        var title = Parts(game, "HUD/Heading");
+        float gap = boxes.Gap * 1.5f;   // screen pixels: the canvas is at scale 1.5
+        Assert.InRange(countersBottom - title.Max(r => r.yMax), 0, 2 * gap);
+        float titleBottom = title.Min(r => r.yMin);
+        foreach (string bubble in (string[])["HUD/CoinPanel", "HUD/IcePanel"])
+            Assert.All(Parts(game, bubble), r => Assert.True(r.yMax <= titleBottom + 1 || r.yMin >= countersBottom - 1, $"{bubble} {r} stands between the counters and the title"));
+    }
+
     static List<(string, Vector2, Vector3)> Snapshot(LevelGame game) =>
         Boxes.Select(b => game.Component<RectTransform>(b)).Select(r => (r.gameObject.Path, r.anchoredPosition, r.localScale)).ToList();
 
