@@ -31,7 +31,7 @@ sealed class AutoplayTakeover : IInputSource
         long now = Stopwatch.GetTimestamp();
         // Only playing counts as taking over; other keys (Esc for the pause menu) reach the game either way.
         if (theirs.pointerHeld || theirs.stick != null || theirs.events.Any(e => e.IsPointer)
-            || MovementKeys.Stick(theirs.keysHeld, skipNavigation: false) != null)
+            || MovementKeys.Stick(theirs.keysHeld) != null)
             lastTheirs = now;
         bool personPlays = lastTheirs != long.MinValue && Stopwatch.GetElapsedTime(lastTheirs, now).TotalSeconds < HandBackSeconds;
         if (!personPlays)

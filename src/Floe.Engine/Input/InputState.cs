@@ -15,6 +15,8 @@ public sealed class InputState
     readonly HashSet<KeyCode> keys = new();
     readonly HashSet<KeyCode> previousKeys = new();
     readonly List<KeyCode> pressed = new();
+    /// <summary>The held keys that tilt the stick (see <see cref="Settle"/>).</summary>
+    readonly HashSet<KeyCode> walking = new();
     bool rawPointer;
     bool previousHeld;
     Vector2 position;
@@ -83,12 +85,26 @@ public sealed class InputState
     }
 
     /// <summary>
-    /// Frame step 1, once the UI has said whether the arrows and the d-pad move its focus this frame
-    /// (then they do not walk): the stick and the pointer's transitions.
+    /// Frame step 1, once the UI has said whether the arrows and the d-pad move its focus this frame:
+    /// the stick and the pointer's transitions. While they move the focus, an arrow or d-pad press
+    /// does not walk; one already held when the focus took them walks on until it is let go (walking
+    /// into a station does not stop the player at the edge of its trigger).
     /// </summary>
     internal void Settle(bool navigationTaken)
     {
-        stick = report.stick ?? MovementKeys.Stick(keys, navigationTaken);
+        if (navigationTaken)
+        {
+            // A key changes at most once a frame, so one pressed now was not held, nor walking, before.
+            walking.IntersectWith(keys);
+            foreach (var k in keys)
+                if (!MovementKeys.IsNavigation(k)) walking.Add(k);
+        }
+        else
+        {
+            walking.Clear();
+            walking.UnionWith(keys);
+        }
+        stick = report.stick ?? MovementKeys.Stick(walking);
         bool held = rawPointer || stick != null;
         pointerHeld = held;
         pointerDown = held && !previousHeld;

@@ -13,21 +13,21 @@ public static class MovementKeys
         or KeyCode.GamepadDpadRight or KeyCode.GamepadDpadLeft or KeyCode.GamepadDpadUp or KeyCode.GamepadDpadDown;
 
     /// <summary>Null when no movement key is held; diagonals have length 1; opposite keys cancel out.</summary>
-    public static Vector2? Stick(HashSet<KeyCode> held, bool skipNavigation)
+    public static Vector2? Stick(HashSet<KeyCode> held)
     {
         bool any = false;
-        float x = Axis(held, Right, skipNavigation, ref any) - Axis(held, Left, skipNavigation, ref any);
-        float y = Axis(held, Up, skipNavigation, ref any) - Axis(held, Down, skipNavigation, ref any);
+        float x = Axis(held, Right, ref any) - Axis(held, Left, ref any);
+        float y = Axis(held, Up, ref any) - Axis(held, Down, ref any);
         if (!any) return null;
         var v = new Vector2(x, y);
         return v == Vector2.Zero ? v : Vector2.Normalize(v);
     }
 
-    static float Axis(HashSet<KeyCode> held, KeyCode[] keys, bool skipNavigation, ref bool any)
+    static float Axis(HashSet<KeyCode> held, KeyCode[] keys, ref bool any)
     {
         foreach (var k in keys)
         {
-            if (!held.Contains(k) || (skipNavigation && IsNavigation(k))) continue;
+            if (!held.Contains(k)) continue;
             any = true;
             return 1;
         }

@@ -32,6 +32,14 @@ public sealed class Canvas : Behaviour
     public Vector2 size { get; private set; } = new(1080, 1920);
     public Vector2 screenSize { get; private set; } = new(1080, 1920);
 
+    /// <summary>
+    /// The canvas was fitted to a new screen size or interface size, and every rectangle under it
+    /// settled: whatever lays boxes out for the canvas's size does it again here, also while the
+    /// game stands paused and only its UI is laid out and drawn. A listener that throws is reported
+    /// as a fault of its component; the others still hear of it.
+    /// </summary>
+    public event Action? Resized;
+
     /// <summary>Under another canvas: no screen layer of its own.</summary>
     public bool isRootCanvas
     {
@@ -70,6 +78,16 @@ public sealed class Canvas : Behaviour
         t.localScale = new Vector3(s, s, 1);
         t.position = Vector3.Zero;
         RectTransform.RefreshTree(t, includeSelf: false);
+        if (changed && Resized != null) TellResized();
+    }
+
+    void TellResized()
+    {
+        foreach (var listener in Resized!.GetInvocationList())
+        {
+            try { ((Action)listener)(); }
+            catch (Exception e) { runtime.ReportFault(listener.Target as Component ?? this, "canvas resized", e); }
+        }
     }
 
     /// <summary>Screen pixels to the canvas's reference pixels.</summary>

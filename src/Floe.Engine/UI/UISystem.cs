@@ -172,7 +172,7 @@ public sealed class UISystem
         bool same = focusedFor == focusedNow;
         focusedFor = focusedNow;
         Focus.Refresh(hits, focusedNow.Width, focusedNow.Height, sameAsBefore: same);
-        // While some button can take the focus, the arrows and the d-pad move it instead of walking.
+        // While some button can take the focus, a press of an arrow or the d-pad moves it instead of walking.
         input.Settle(navigationTaken: Focus.Targets.Count > 0);
         foreach (var key in input.KeysPressed) Focus.Handle(key, Press);
         // A key may have pressed a button, and the button changed the screen.

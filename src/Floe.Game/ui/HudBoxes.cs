@@ -43,7 +43,6 @@ public class HudBoxes : Behaviour
     const float Slack = 0.5f;
 
     Canvas canvas = null!;
-    Vector2 laidOutFor;
     readonly Dictionary<RectTransform, Vector2> rest = new();
     readonly Dictionary<RectTransform, Vector3> restScale = new();
     readonly Dictionary<RectTransform, Rect> footprint = new();
@@ -62,18 +61,19 @@ public class HudBoxes : Behaviour
             footprint.TryAdd(box, Footprint(box));
         }
         foreach (var box in Placed) placedByName.TryAdd(box.gameObject.name, box);
+        // Also while the game stands paused, when the interface size changes on the settings page.
+        canvas.Resized += LayOut;
         LayOut();
     }
 
-    protected override void LateUpdate()
+    protected override void OnDestroy()
     {
-        if (canvas.size != laidOutFor) LayOut();
+        if (canvas != null) canvas.Resized -= LayOut;
     }
 
     /// <summary>Places every box for the canvas as it is now.</summary>
     public void LayOut()
     {
-        laidOutFor = canvas.size;
         foreach (var box in Placed.Concat(OverFloor)) box.localScale = restScale[box];
         foreach (var box in Fitted) Fit(box);
         taken.Clear();

@@ -168,6 +168,43 @@ public class FocusNavigationTests
         Assert.Equal(Vector2.Normalize(new Vector2(1, 1)), input.stick);
     }
 
+    [Theory]
+    [InlineData(KeyCode.UpArrow, KeyCode.RightArrow)]
+    [InlineData(KeyCode.GamepadDpadUp, KeyCode.GamepadDpadRight)]
+    public void AnArrowHeldWhenAPanelOpensWalksOnUntilLetGoWhileOnePressedInTheOpenPanelMovesTheFocus(KeyCode walk, KeyCode step)
+    {
+        var clicks = new List<string>();
+        using var ui = StandLike(clicks, u => u.Canvas.gameObject.AddComponent<Joystick>());
+        var panel = ui.H.Find("Canvas/Panel");
+        panel.SetActive(false);
+        var input = ui.H.Runtime.Input;
+        var up = new Vector2(0, 1);
+        ui.H.Input.Keys.Add(walk);
+        ui.H.Step();
+        Assert.Equal(up, input.stick);
+
+        panel.SetActive(true);   // walked into a station's trigger
+        ui.H.Step(2);
+        Assert.Equal("Deal1", Focused(ui));
+        Assert.Equal(up, input.stick);
+        Assert.True(input.pointerHeld);
+
+        ui.H.Input.Keys.Add(step);
+        ui.H.Step(2);
+        Assert.Equal("Deal2", Focused(ui));
+        Assert.Equal(up, input.stick);   // the new press steps, the old one walks on
+
+        ui.H.Input.Keys.Remove(walk);
+        ui.H.Step();
+        Assert.Null(input.stick);
+        ui.H.Input.Keys.Remove(step);
+        ui.H.Input.Keys.Add(walk);
+        ui.H.Step(2);
+        Assert.Null(input.stick);   // pressed again with the panel open, it moves the focus
+        Assert.Equal("Close", Focused(ui));
+        Assert.Empty(clicks);
+    }
+
     [Fact]
     public void ThePointerHidesTheFocusAndAKeyShowsItAgain()
     {

@@ -57,4 +57,25 @@ public class LayoutPassTests
         Assert.Equal(new Vector2(-150, -50), corner.anchoredPosition);
         Assert.Equal(new Vector3(515 - 50 + 5, 935, 0), child.transform.position);
     }
+
+    [Fact]
+    public void A_canvas_tells_of_a_new_screen_or_interface_size_once_its_rectangles_are_settled_even_with_no_frame_run()
+    {
+        RectTransform corner = null!;
+        using var ui = new UiScene(build: u => corner = u.Rect("Corner", null, new(-50, -50), new(100, 100), anchorMin: Vector2.One, anchorMax: Vector2.One));
+        ui.H.Step(2);
+        var heard = new List<Vector3>();
+        ui.Canvas.Resized += () => throw new InvalidOperationException("a listener that fails");
+        ui.Canvas.Resized += () => heard.Add(corner.transform.position);
+
+        ui.H.Runtime.UI.LayOut();   // nothing changed
+        ui.H.Runtime.Accessibility.UiScale = 1.5f;
+        ui.H.Runtime.UI.LayOut();   // as a paused host does: no frame, only the layout
+        ui.H.Runtime.Screen.ReportWindowSize(540, 960);
+        ui.H.Step();
+        ui.H.Step();
+
+        Assert.Equal([new Vector3(1005, 1845, 0), new Vector3(502.5f, 922.5f, 0)], heard);
+        Assert.Equal(2, ui.H.Runtime.Faults);
+    }
 }

@@ -6,7 +6,8 @@ namespace Floe.Game.Tests;
 /// The HUD's boxes on level 4 (three counters, the title, the coins found, both bubbles, the speed
 /// timer, the alert): on a canvas narrower than the level's layout no two of them overlap and none
 /// leaves the canvas, nor do the cards over the middle of the screen; once the canvas is wide again
-/// every box is back at the level's own place and size.
+/// every box is back at the level's own place and size. The same holds while the game stands
+/// paused: the host then runs no frame, it only lays the UI out again and draws it.
 /// </summary>
 public class HudBoxesTests
 {
@@ -14,21 +15,28 @@ public class HudBoxesTests
         ["HUD/CoinCounter", "HUD/IceCounter", "HUD/KeyCounter", "HUD/CoinMeter", "HUD/Heading", "HUD/CoinPanel", "HUD/IcePanel", "HUD/TimingPanel", "HUD/AlertText"];
 
     [Theory]
-    [InlineData(1080, 1920, 1.25f)]
-    [InlineData(1080, 1920, 1.5f)]
-    [InlineData(900, 1920, 1.5f)]
-    [InlineData(1920, 1920, 1.5f)]
-    [InlineData(1920, 1080, 1.5f)]
-    public void Boxes_stay_clear_on_a_narrow_canvas_and_return_when_it_widens(int width, int height, float uiScale)
+    [InlineData(1080, 1920, 1.25f, false)]
+    [InlineData(1080, 1920, 1.5f, false)]
+    [InlineData(900, 1920, 1.5f, false)]
+    [InlineData(1920, 1920, 1.5f, false)]
+    [InlineData(1920, 1080, 1.5f, false)]
+    [InlineData(1080, 1920, 1.5f, true)]
+    [InlineData(900, 1920, 1.25f, true)]
+    public void Boxes_stay_clear_on_a_narrow_canvas_and_return_when_it_widens(int width, int height, float uiScale, bool paused)
     {
         using var game = LevelGame.Open(4);
         game.Runtime.Screen.ReportWindowSize(1080, 1920);
         game.Run(2f); // past the progress bar's greeting
         var atRest = Snapshot(game);
+        void Show()
+        {
+            if (paused) game.Runtime.UI.LayOut();
+            else game.Step(2);
+        }
 
         game.Runtime.Screen.ReportWindowSize(width, height);
         game.Runtime.Accessibility.UiScale = uiScale;
-        game.Step(2);
+        Show();
         var parts = Boxes.Select(b => (Box: b, Rects: Parts(game, b))).ToList();
         var screen = new Rect(0, 0, width, height);
         foreach (var (box, rects) in parts)
@@ -45,7 +53,7 @@ public class HudBoxesTests
 
         game.Runtime.Screen.ReportWindowSize(1080, 1920);
         game.Runtime.Accessibility.UiScale = 1f;
-        game.Step(2);
+        Show();
         Assert.Equal(atRest, Snapshot(game));
     }
 
@@ -70,6 +78,32 @@ public class HudBoxesTests
         foreach (string box in others)
             foreach (var a in Parts(game, box))
                 Assert.All(hint, b => Assert.False(Overlap(a, b), $"the walk hint {b} and {box} {a} overlap"));
+    }
+
+    /// <summary>
+    /// At the largest interface size in a portrait window the title leaves the top row: it goes
+    /// just under the counters, and the bubbles that show only at times go under it, as they stand
+    /// under it on a wide window, instead of keeping the room between.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void On_a_portrait_canvas_the_title_goes_just_under_the_counters_and_the_bubbles_under_it(int level)
+    {
+        using var game = LevelGame.Open(level);
+        game.Runtime.Screen.ReportWindowSize(1080, 1920);
+        game.Runtime.Accessibility.UiScale = 1.5f;
+        game.Step(2);
+        var boxes = game.Component<HudBoxes>("HUD");
+        float countersBottom = boxes.Fixed.SelectMany(b => Parts(game, b.gameObject.Path)).Min(r => r.yMin);
+        var title = Parts(game, "HUD/Heading");
+        float gap = boxes.Gap * 1.5f;   // screen pixels: the canvas is at scale 1.5
+        Assert.InRange(countersBottom - title.Max(r => r.yMax), 0, 2 * gap);
+        float titleBottom = title.Min(r => r.yMin);
+        foreach (string bubble in (string[])["HUD/CoinPanel", "HUD/IcePanel"])
+            Assert.All(Parts(game, bubble), r => Assert.True(r.yMax <= titleBottom + 1 || r.yMin >= countersBottom - 1, $"{bubble} {r} stands between the counters and the title"));
     }
 
     static List<(string, Vector2, Vector3)> Snapshot(LevelGame game) =>
