@@ -6,13 +6,14 @@ namespace Floe.Game;
 /// The account of one level, kept beside the game manager: time, ice carved and sold, coins
 /// earned, gates opened, pickups collected and the wallet's coins over time. When the player
 /// boards the boat it plays the boarding sound and shows the summary card; when the level is won,
-/// the fanfare. The first time the player nears the boat with unsold ice, an alert says so. The
+/// the fanfare. The first time the player nears the boat with unsold ice (or grass), an alert says so. The
 /// record is kept in the store as it grows (see LevelRecord.Kept.cs), so a level left and resumed
 /// is summed up from its start.
 /// </summary>
 public partial class LevelRecord : Behaviour
 {
     public const string UnsoldIceAlert = "You still have ice to sell at the stand!";
+    public const string UnsoldGrassAlert = "You still have grass to sell at the stand!";
     const float UnsoldIceAlertSeconds = 3f;
 
     /// <summary>The level's boat; the record looks for one when the level leaves this empty.</summary>
@@ -132,7 +133,7 @@ public partial class LevelRecord : Behaviour
         var boat = Boat.transform.position;
         if (new Vector2(at.X - boat.X, at.Z - boat.Z).Length() > NearBoat) return;
         Prefs.SetInt(ProgressKeys.HintUnsoldIce, 1);
-        UIManager.Instance.ShowAlertText(UnsoldIceAlert, UnsoldIceAlertSeconds);
+        UIManager.Instance.ShowAlertText(manager.isGrassLevel ? UnsoldGrassAlert : UnsoldIceAlert, UnsoldIceAlertSeconds);
     }
 
     void OnBoarded(GameManager manager)
