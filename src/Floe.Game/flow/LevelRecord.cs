@@ -6,9 +6,9 @@ namespace Floe.Game;
 /// The account of one level, kept beside the game manager: time, ice carved and sold, coins
 /// earned, gates opened, pickups collected and the wallet's coins over time. When the player
 /// boards the boat it plays the boarding sound and shows the summary card; when the level is won,
-/// the fanfare. The first time the player nears the boat with unsold ice (or grass), an alert says so. The
-/// record is kept in the store as it grows (see LevelRecord.Kept.cs), so a level left and resumed
-/// is summed up from its start.
+/// the fanfare. The first time the player nears the boat with unsold ice (or grass), an alert
+/// says so. The record is kept in the store as it grows (see LevelRecord.Kept.cs), so a level left
+/// and resumed is summed up from its start.
 /// </summary>
 public partial class LevelRecord : Behaviour
 {
