@@ -22,6 +22,6 @@ for level in 1 2 3 4; do
   shoot "$level" 420 "level$level" 1 || shoot "$level" 420 "level$level" 2 || shoot "$level" 420 "level$level" 3
   echo "level $level: $here/level$level.png"
 done
-# The autopilot boards level 1's boat after about 85 s of play; the card shows a few seconds later.
-shoot 1 5300 summary 1 || shoot 1 5300 summary 2
+# The autopilot boards level 1's boat after about 88 s of play; the card shows a second or two later.
+shoot 1 5400 summary 1 || shoot 1 5400 summary 2
 echo "summary card: $here/summary.png"

@@ -1,4 +1,5 @@
 using Floe.Autoplay;
+using Floe.Game;
 
 namespace Floe.Desktop;
 
@@ -100,10 +101,14 @@ sealed class GameSession : IDisposable
         Restart(Runtime);
     }
 
+    /// <summary>The pause menu's restart: the level loads again with its progress, and its record (the summary card's account) begins anew.</summary>
     public static void Restart(Runtime runtime)
     {
         var active = runtime.Scenes.Active;
-        if (active is { buildIndex: >= 0 }) runtime.Scenes.LoadScene(active.buildIndex);
+        if (active is not { buildIndex: >= 0 }) return;
+        Runtime.Current = runtime;
+        LevelRecord.Forget();
+        runtime.Scenes.LoadScene(active.buildIndex);
     }
 
     /// <summary>Asks the frame loop to stop after its frame and quit; safe from any thread (a signal handler).</summary>

@@ -15,7 +15,7 @@ sealed class HudLayoutReport(string path, int lastFrame)
     /// <summary>Frames the shown parts get to slide and pop into place before the layout is taken.</summary>
     const int SettleFrames = 70;
     /// <summary>The longest alert the game shows.</summary>
-    public const string LongestAlert = "Storage is Full, Collect grass from it";
+    public const string LongestAlert = LevelRecord.UnsoldGrassAlert;
 
     public sealed record Element(string Path, string Parent, float X, float Y, float Width, float Height,
         string? Text = null, string[]? Lines = null, float[]? Drawn = null);

@@ -261,7 +261,12 @@ public class GameManager : Behaviour
         GameOverPanel.SetActive(true);
     }
 
-    public void OnRestart() => SceneManager.LoadScene(SceneManager.GetActiveScene().name);
+    /// <summary>Loads the level again; it keeps its progress, and its record begins anew.</summary>
+    public void OnRestart()
+    {
+        LevelRecord.Forget();
+        SceneManager.LoadScene(SceneManager.GetActiveScene().name);
+    }
 
     /// <summary>
     /// Clears the level's progress, reports the finish and loads the next level of the cycle

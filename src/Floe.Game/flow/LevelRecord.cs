@@ -6,11 +6,14 @@ namespace Floe.Game;
 /// The account of one level, kept beside the game manager: time, ice carved and sold, coins
 /// earned, gates opened, pickups collected and the wallet's coins over time. When the player
 /// boards the boat it plays the boarding sound and shows the summary card; when the level is won,
-/// the fanfare. The first time the player nears the boat with unsold ice, an alert says so.
+/// the fanfare. The first time the player nears the boat with unsold ice (or grass), an alert
+/// says so. The record is kept in the store as it grows (see LevelRecord.Kept.cs), so a level left
+/// and resumed is summed up from its start.
 /// </summary>
-public class LevelRecord : Behaviour
+public partial class LevelRecord : Behaviour
 {
     public const string UnsoldIceAlert = "You still have ice to sell at the stand!";
+    public const string UnsoldGrassAlert = "You still have grass to sell at the stand!";
     const float UnsoldIceAlertSeconds = 3f;
 
     /// <summary>The level's boat; the record looks for one when the level leaves this empty.</summary>
@@ -46,23 +49,44 @@ public class LevelRecord : Behaviour
     /// <summary>The record of the level being played, if the level keeps one (and has a game manager to keep it on).</summary>
     public static LevelRecord? Of() => GameManager.HasInstance ? GameManager.Instance.GetComponent<LevelRecord>() : null;
 
-    public void Carved(int amount) => IceCarved = Counts.Add(IceCarved, Math.Max(0, amount));
+    public void Carved(int amount)
+    {
+        IceCarved = Counts.Add(IceCarved, Math.Max(0, amount));
+        Keep(ProgressKeys.RecordIceCarved, IceCarved);
+    }
 
     public void Sold(int ice, int coins)
     {
         IceSold = Counts.Add(IceSold, Math.Max(0, ice));
         CoinsEarned = Counts.Add(CoinsEarned, Math.Max(0, coins));
+        Keep(ProgressKeys.RecordIceSold, IceSold);
+        Keep(ProgressKeys.RecordCoinsEarned, CoinsEarned);
     }
 
-    public void GateOpened() => GatesOpened++;
+    public void GateOpened()
+    {
+        GatesOpened = Counts.Add(GatesOpened, 1);
+        Keep(ProgressKeys.RecordGatesOpened, GatesOpened);
+    }
 
-    public void PickedUp() => Pickups++;
+    public void PickedUp()
+    {
+        Pickups = Counts.Add(Pickups, 1);
+        Keep(ProgressKeys.RecordPickups, Pickups);
+    }
 
     protected override void Start()
     {
         Boat ??= FindObjectOfType<Boat>();
         player = FindObjectOfType<PlayerController>();
+        if (!TakeUpKept(GameManager.Instance.LevelNumber)) Begin(GameManager.Instance.LevelNumber);
+    }
+
+    /// <summary>A new record: nothing done yet, the chart's first sample now.</summary>
+    void Begin(int level)
+    {
         Spacing = SampleSeconds;
+        KeepAfresh(level);
         Sample();
     }
 
@@ -71,13 +95,16 @@ public class LevelRecord : Behaviour
         var manager = GameManager.Instance;
         if (!Boarded)
         {
-            if (Time.time >= nextSample) Sample();
+            if (Elapsed >= nextSample) Sample();
+            KeepTime();
             WarnOfUnsoldIce(manager);
             if (Boat != null && Boat.IsJumped) OnBoarded(manager);
         }
         if (!won && GameManager.IsGameWin)
         {
             won = true;
+            // The level is done: the next time it is played, it is played anew.
+            StopKeeping();
             manager.AM.Play(GameNames.Sound.LevelWon);
         }
     }
@@ -92,7 +119,9 @@ public class LevelRecord : Behaviour
             samples.Clear();
             samples.AddRange(kept);
             Spacing *= 2;
+            KeepChart();
         }
+        else KeepSample(samples.Count - 1);
         nextSample = samples.Count * Spacing;
     }
 
@@ -104,13 +133,13 @@ public class LevelRecord : Behaviour
         var boat = Boat.transform.position;
         if (new Vector2(at.X - boat.X, at.Z - boat.Z).Length() > NearBoat) return;
         Prefs.SetInt(ProgressKeys.HintUnsoldIce, 1);
-        UIManager.Instance.ShowAlertText(UnsoldIceAlert, UnsoldIceAlertSeconds);
+        UIManager.Instance.ShowAlertText(manager.isGrassLevel ? UnsoldGrassAlert : UnsoldIceAlert, UnsoldIceAlertSeconds);
     }
 
     void OnBoarded(GameManager manager)
     {
         Boarded = true;
-        Seconds = Time.time;
+        Seconds = Elapsed;
         UnsoldIce = manager.Ice;
         samples.Add(manager.Coins);
         manager.AM.Play(GameNames.Sound.BoatBoard);

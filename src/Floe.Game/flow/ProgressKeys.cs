@@ -29,6 +29,25 @@ public static class ProgressKeys
     public const string HintGate = "HintGate";
     public const string HintUnsoldIce = "HintUnsoldIce";
 
+    /// <summary>
+    /// The level's record (time, counts and the coin chart of the summary card), kept so that a level
+    /// left and resumed is summed up whole: "RecordLevel" is the number of the level it belongs to,
+    /// the time is in milliseconds, the chart is "RecordSamples" samples "RecordSample0" on, taken
+    /// "RecordSpacing" milliseconds apart. The record drops these keys itself (see LevelRecord).
+    /// </summary>
+    public const string RecordLevel = "RecordLevel";
+    public const string RecordMilliseconds = "RecordMilliseconds";
+    public const string RecordIceCarved = "RecordIceCarved";
+    public const string RecordIceSold = "RecordIceSold";
+    public const string RecordCoinsEarned = "RecordCoinsEarned";
+    public const string RecordGatesOpened = "RecordGatesOpened";
+    public const string RecordPickups = "RecordPickups";
+    public const string RecordSpacing = "RecordSpacing";
+    public const string RecordSamples = "RecordSamples";
+
+    /// <summary>"RecordSample0", "RecordSample1", …: the wallet's coins at the chart's samples.</summary>
+    public static string RecordSample(int index) => "RecordSample" + index;
+
     /// <summary>Gates and key pickups are numbered 0 to 49 by convention; only those numbers are cleared.</summary>
     public const int NumberedKeysCleared = 50;
 

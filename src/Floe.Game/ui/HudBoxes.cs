@@ -9,8 +9,9 @@ namespace Floe.Game;
 /// <see cref="Fixed"/> stay where the level puts them, each box in <see cref="Placed"/> in turn
 /// keeps its own place or takes the nearest clear one beside it or further down (then each box in
 /// <see cref="OverFloor"/>, which may also take the room a floor panel opens into), and the boxes in
-/// <see cref="Fitted"/> shrink to fit inside the canvas. World labels ask <see cref="Covers"/>
-/// whether a screen rectangle falls under any box shown.
+/// <see cref="Fitted"/> shrink to fit inside the canvas. The <see cref="Cards"/> fit too and stand
+/// below the boxes along the top edge. World labels ask <see cref="Covers"/> whether a screen
+/// rectangle falls under any box shown.
 /// </summary>
 public class HudBoxes : Behaviour
 {
@@ -26,6 +27,12 @@ public class HudBoxes : Behaviour
     public List<RectTransform> OverFloor = new();
     /// <summary>Boxes scaled down, about their pivot, to fit inside the canvas's margins.</summary>
     public List<RectTransform> Fitted = new();
+    /// <summary>
+    /// Cards shown over the rest of the HUD (the level's summary): fitted inside the canvas, then
+    /// lowered, and shrunk if the room left needs it, to stand below every box that would reach out
+    /// over their top edge (a counter in a corner, the level's title), so none shows round them.
+    /// </summary>
+    public List<RectTransform> Cards = new();
     /// <summary>Panels that rise from the bottom edge to stand <see cref="FloorLift"/> above it while open: placed boxes keep above them.</summary>
     public List<RectTransform> Floor = new();
     /// <summary>How far above the canvas's bottom edge an open floor panel stands, canvas reference pixels.</summary>
@@ -54,7 +61,7 @@ public class HudBoxes : Behaviour
     protected override void Start()
     {
         canvas = GetComponent<Canvas>() ?? throw new InvalidOperationException($"HudBoxes on '{gameObject.Path}' needs a Canvas on the same object");
-        foreach (var box in Fixed.Concat(Placed).Concat(OverFloor).Concat(Fitted).Concat(Floor))
+        foreach (var box in Fixed.Concat(Placed).Concat(OverFloor).Concat(Fitted).Concat(Cards).Concat(Floor))
         {
             rest.TryAdd(box, box.anchoredPosition);
             restScale.TryAdd(box, box.localScale);
@@ -90,6 +97,32 @@ public class HudBoxes : Behaviour
             if (!TryPlace(box)) StayAtRest(box);
             taken.AddRange(floors);
         }
+        foreach (var card in Cards) StandBelowTop(card);
+    }
+
+    /// <summary>Fits a card, then moves it down under each box reaching out over its top edge, shrinking it where the room below runs short.</summary>
+    void StandBelowTop(RectTransform card)
+    {
+        card.anchoredPosition = rest[card];
+        Fit(card);
+        // Each step takes the card's top under the boxes found; a box once passed stays above it.
+        while (TopUnderBoxesOver(Area(card)) is float top)
+        {
+            float room = top - Margin;
+            if (room <= 0) return;
+            var area = Area(card);
+            if (area.height > room) card.localScale *= new Vector3(room / area.height, room / area.height, 1);
+            card.anchoredPosition += new Vector2(0, top - Area(card).yMax);
+        }
+    }
+
+    /// <summary>How high a card's top may reach to pass under the taken boxes that reach up to it or out over it; null when none does.</summary>
+    float? TopUnderBoxesOver(Rect area)
+    {
+        float? top = null;
+        foreach (var t in taken)
+            if (Overlap(t, area) && t.yMax > area.yMax - Slack) top = MathF.Min(top ?? float.PositiveInfinity, t.yMin - Gap);
+        return top;
     }
 
     /// <summary>

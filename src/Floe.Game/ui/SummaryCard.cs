@@ -16,6 +16,10 @@ public class SummaryCard : Behaviour
     public Text GatesText = null!;
     public Text PickupsText = null!;
     public Text UnsoldText = null!;
+    /// <summary>The labels of the rows that name the ice: on a grass level they speak of grass.</summary>
+    public Text CarvedLabel = null!;
+    public Text SoldLabel = null!;
+    public Text UnsoldLabel = null!;
     /// <summary>The chart's area; the line is made of thin images laid under it.</summary>
     public RectTransform Chart = null!;
     public Text? ChartCaption;
@@ -24,6 +28,10 @@ public class SummaryCard : Behaviour
     public float LineWidth = 8;
     /// <summary>Reference pixels between the chart's edge and its line.</summary>
     public float ChartMargin = 28;
+
+    public const string GrassCarved = "Grass mown";
+    public const string GrassSold = "Grass sold";
+    public const string GrassUnsold = "Grass left unsold";
 
     bool continuing, movedOn;
 
@@ -37,6 +45,7 @@ public class SummaryCard : Behaviour
         // ice one often is as the player boards) would show round its edges, so it goes.
         transform.SetAsLastSibling();
         UIManager.Instance.HideAlerts();
+        if (GameManager.Instance.isGrassLevel) SpeakOfGrass();
         TimeText.text = Clock(record.Seconds);
         CarvedText.text = record.IceCarved.ToString();
         SoldText.text = record.IceSold.ToString();
@@ -45,6 +54,13 @@ public class SummaryCard : Behaviour
         PickupsText.text = record.Pickups.ToString();
         UnsoldText.text = record.UnsoldIce.ToString();
         DrawChart(record.CoinSamples);
+    }
+
+    void SpeakOfGrass()
+    {
+        CarvedLabel.text = GrassCarved;
+        SoldLabel.text = GrassSold;
+        UnsoldLabel.text = GrassUnsold;
     }
 
     /// <summary>

@@ -102,6 +102,26 @@ public class LevelSummaryTests
         Assert.Equal("Level2", game.Scene.name);
     }
 
+    [Theory]
+    [InlineData(1, "You still have ice to sell at the stand!", "Ice carved", "Ice sold", "Ice left unsold")]
+    [InlineData(3, "You still have grass to sell at the stand!", "Grass mown", "Grass sold", "Grass left unsold")]
+    public void The_alert_and_the_card_speak_of_ice_or_of_grass_as_the_level_is(int level, string alert, string carved, string sold, string unsold)
+    {
+        using var game = LevelGame.Open(level);
+        game.Run(2f);
+        game.Component<GameManager>("GameManager").AddingIce(30);
+        var boat = game.Find("Boat").transform.position;
+        game.Find("Player").transform.position = new Vector3(boat.X, 0, boat.Z - 7.5f);
+        game.Step(2);
+        Assert.Contains(game.Find("HUD").transform.Children, c => c.gameObject.activeSelf && c.gameObject.GetComponentInChildren<Text>()?.text == alert);
+
+        game.Find("Player").transform.position = game.Find("Boarding").transform.position + new Vector3(0, 0, 0.5f);
+        game.Run(2f);
+        Assert.True(game.Find("HUD/SummaryCard").activeSelf);
+        string Label(string row) => game.Component<Text>($"HUD/SummaryCard/{row}/Label").text;
+        Assert.Equal((carved, sold, unsold), (Label("Carved"), Label("Sold"), Label("Unsold")));
+    }
+
     [Fact]
     public void Nearing_the_boat_with_unsold_ice_is_pointed_out_once_ever()
     {

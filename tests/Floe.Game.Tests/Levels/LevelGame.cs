@@ -5,22 +5,25 @@ namespace Floe.Game.Tests;
 
 /// <summary>
 /// The game's own scene files (Loading, Level1 to Level4) in a headless harness with a fresh
-/// in-memory store and the resources the levels name.
+/// in-memory store (or a data folder's) and the resources the levels name.
 /// </summary>
 public sealed class LevelGame : IDisposable
 {
     public GameHarness Harness { get; }
 
-    LevelGame(int seed)
+    LevelGame(int seed, string? dataFolder)
     {
-        Harness = GameHarness.WithSceneFolder(seed: seed);
+        Harness = GameHarness.WithSceneFolder(seed: seed, dataFolder: dataFolder);
         LevelResources.Register(Harness.Resources);
     }
 
-    /// <summary>A fresh game with the given scene loaded at once; its first frame runs on the first step.</summary>
-    public static LevelGame Open(int buildIndex, int seed = 1)
+    /// <summary>
+    /// A game with the given scene loaded at once; its first frame runs on the first step. Its store
+    /// is fresh, or the one kept in <paramref name="dataFolder"/> (as a launch finds it there).
+    /// </summary>
+    public static LevelGame Open(int buildIndex, int seed = 1, string? dataFolder = null)
     {
-        var game = new LevelGame(seed);
+        var game = new LevelGame(seed, dataFolder);
         game.Harness.LoadScene(buildIndex);
         return game;
     }

@@ -106,6 +106,39 @@ public class HudBoxesTests
             Assert.All(Parts(game, bubble), r => Assert.True(r.yMax <= titleBottom + 1 || r.yMin >= countersBottom - 1, $"{bubble} {r} stands between the counters and the title"));
     }
 
+    /// <summary>
+    /// The summary card on the key levels stands below the counters, the coins found and the title
+    /// (the key counter's corner showed round it), and its title keeps inside its rounded corners,
+    /// drawn with a radius of 0.3 of the card's shorter side.
+    /// </summary>
+    [Theory]
+    [InlineData(2, 1080, 1920, 1f)]
+    [InlineData(4, 1080, 1920, 1f)]
+    [InlineData(4, 1080, 1920, 1.5f)]
+    [InlineData(2, 1280, 720, 1f)]
+    [InlineData(4, 1280, 720, 1.25f)]
+    public void The_summary_card_stands_below_the_top_row_with_its_title_inside_its_corners(int level, int width, int height, float uiScale)
+    {
+        using var game = LevelGame.Open(level);
+        game.Runtime.Screen.ReportWindowSize(width, height);
+        game.Runtime.Accessibility.UiScale = uiScale;
+        game.Run(2f);
+        var card = Parts(game, "HUD/SummaryCard");
+        foreach (string box in (string[])["HUD/CoinCounter", "HUD/IceCounter", "HUD/KeyCounter", "HUD/CoinMeter", "HUD/Heading"])
+            foreach (var a in Parts(game, box))
+                Assert.All(card, b => Assert.False(Overlap(a, b), $"the summary card's part {b} and {box} {a} overlap"));
+        Assert.All(card, r => Assert.True(r.yMin >= -1 && r.yMax <= height + 1, $"the summary card leaves the screen at {r}"));
+
+        var shape = game.Component<RectTransform>("HUD/SummaryCard").ScreenRect;
+        var title = game.Component<RectTransform>("HUD/SummaryCard/Title").ScreenRect;
+        float radius = 0.3f * MathF.Min(shape.width, shape.height);
+        foreach (var corner in (Vector2[])[new(title.xMin, title.yMax), new(title.xMax, title.yMax)])
+        {
+            var centre = new Vector2(Math.Clamp(corner.X, shape.xMin + radius, shape.xMax - radius), Math.Clamp(corner.Y, shape.yMin + radius, shape.yMax - radius));
+            Assert.True(Vector2.Distance(corner, centre) <= radius, $"the title's corner {corner} lies outside the card's rounded corner");
+        }
+    }
+
     static List<(string, Vector2, Vector3)> Snapshot(LevelGame game) =>
         Boxes.Select(b => game.Component<RectTransform>(b)).Select(r => (r.gameObject.Path, r.anchoredPosition, r.localScale)).ToList();
 
