@@ -44,6 +44,39 @@ public class QuickClickTests
     }
 }
 
+/// <summary>The window's close button, pressed while the game plays and while it stands paused.</summary>
+[Collection(RealInputCollection.Name)]
+public class WindowCloseTests
+{
+    [SkippableTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Closing_the_window_quits_the_game_and_keeps_its_progress(bool paused)
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display: run under xvfb-run to test the window");
+        using var x = XTestInput.Open(out string why);
+        Skip.If(x == null, why);
+        using var home = new TempFolder();
+        string data = home.File("data");
+        using var game = RunningGame.Start(["--data-dir", data, "--level", "2", "--reset-progress", "--seed", "1"], home);
+
+        game.WaitForWindow(x!, "Floe");
+        Thread.Sleep(3000);
+        if (paused)
+        {
+            x!.Tap("Escape");
+            Thread.Sleep(500);
+        }
+        Assert.True(x!.AskToClose("Floe"), "the window went before it was asked to close");
+        game.WaitForExit(30);
+
+        Assert.Equal(0, game.ExitCode);
+        // It quit the way the pause menu's Quit does: the frame loop's last line in the log, the store flushed.
+        Assert.Contains(File.ReadAllLines(Path.Combine(data, "floe.log")), l => l.Contains("window: ") && l.Contains(" frames in "));
+        Assert.True(File.Exists(Path.Combine(data, "prefs.json")), "the store was not written at the close");
+    }
+}
+
 /// <summary>The game's executable running in its own window until the test quits it.</summary>
 sealed class RunningGame : IDisposable
 {
@@ -90,6 +123,13 @@ sealed class RunningGame : IDisposable
         }
         if (!process.WaitForExit(seconds * 1000)) throw new TimeoutException("the game did not quit from its pause menu");
         Assert.Equal(0, process.ExitCode);
+    }
+
+    public int ExitCode => process.ExitCode;
+
+    public void WaitForExit(int seconds)
+    {
+        if (!process.WaitForExit(seconds * 1000)) throw new TimeoutException($"the game was still running {seconds} s after it was asked to close");
     }
 
     public void Dispose()

@@ -40,7 +40,30 @@ sealed class XTestInput : IDisposable
     }
 
     /// <summary>The top-level window with this title: its position and size on the screen, once it is mapped.</summary>
-    public (int X, int Y, int Width, int Height)? FindWindow(string title)
+    public (int X, int Y, int Width, int Height)? FindWindow(string title) =>
+        Mapped(title) is { } w ? (w.X, w.Y, w.Width, w.Height) : null;
+
+    /// <summary>
+    /// Asks the window with this title to close, as a window manager's close button does (the
+    /// WM_DELETE_WINDOW message); false when there is no such window.
+    /// </summary>
+    public bool AskToClose(string title)
+    {
+        if (Mapped(title) is not { } w) return false;
+        var protocols = XInternAtom(display, "WM_PROTOCOLS", 0);
+        var message = new XClientMessageEvent
+        {
+            type = ClientMessage, send_event = 1, display = display, window = w.Id,
+            message_type = protocols, format = 32,
+        };
+        message.data0 = XInternAtom(display, "WM_DELETE_WINDOW", 0);
+        var ev = new XEvent { client = message };
+        XSendEvent(display, w.Id, 0, IntPtr.Zero, ref ev);
+        XFlush(display);
+        return true;
+    }
+
+    (IntPtr Id, int X, int Y, int Width, int Height)? Mapped(string title)
     {
         var root = XDefaultRootWindow(display);
         if (XQueryTree(display, root, out _, out _, out var children, out uint count) == 0) return null;
@@ -54,11 +77,33 @@ sealed class XTestInput : IDisposable
                 XFree(name);
                 if (text != title) continue;
                 XGetGeometry(display, w, out _, out int x, out int y, out uint width, out uint height, out _, out _);
-                if (width > 1 && height > 1) return (x, y, (int)width, (int)height);
+                if (width > 1 && height > 1) return (w, x, y, (int)width, (int)height);
             }
             return null;
         }
         finally { if (children != IntPtr.Zero) XFree(children); }
+    }
+
+    const int ClientMessage = 33;
+
+    [StructLayout(LayoutKind.Sequential)]
+    struct XClientMessageEvent
+    {
+        public int type;
+        public IntPtr serial;
+        public int send_event;
+        public IntPtr display;
+        public IntPtr window;
+        public IntPtr message_type;
+        public int format;
+        public IntPtr data0, data1, data2, data3, data4;
+    }
+
+    /// <summary>Xlib's event union: 24 longs, whatever event it holds.</summary>
+    [StructLayout(LayoutKind.Explicit, Size = 24 * 8)]
+    struct XEvent
+    {
+        [FieldOffset(0)] public XClientMessageEvent client;
     }
 
     public void MoveTo(int screenX, int screenY)
@@ -116,6 +161,8 @@ sealed class XTestInput : IDisposable
     [DllImport(X11)] static extern int XGetGeometry(IntPtr display, IntPtr drawable, out IntPtr root, out int x, out int y,
         out uint width, out uint height, out uint border, out uint depth);
     [DllImport(X11)] static extern ulong XStringToKeysym(string name);
+    [DllImport(X11)] static extern IntPtr XInternAtom(IntPtr display, string name, int onlyIfExists);
+    [DllImport(X11)] static extern int XSendEvent(IntPtr display, IntPtr window, int propagate, IntPtr eventMask, ref XEvent ev);
     [DllImport(X11)] static extern byte XKeysymToKeycode(IntPtr display, ulong keysym);
     [DllImport(Xtst)] static extern int XTestQueryExtension(IntPtr display, out int eventBase, out int errorBase, out int major, out int minor);
     [DllImport(Xtst)] static extern int XTestFakeButtonEvent(IntPtr display, uint button, int isPress, ulong delay);

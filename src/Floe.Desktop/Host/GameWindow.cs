@@ -107,7 +107,7 @@ sealed class GameWindow : IDisposable
         bool fixedFrames = Options.Frames != null;
         // Raylib's own pacing waits without polling; the pacer polls while it waits.
         Raylib.SetTargetFPS(0);
-        while (!Raylib.WindowShouldClose() && !session.QuitRequested)
+        while (!recorder.CloseRequested && !session.QuitRequested)
         {
             // A run of a set number of frames steps by 1/60 s as fast as it can, so its pictures repeat.
             pacer.TargetRate = fixedFrames ? 0 : paused ? IdleRate() : Runtime.TargetFrameRate;

@@ -28,6 +28,13 @@ sealed class InputRecorder : IDisposable
     readonly List<X11RawInput.Change> rawChanges = new();
     bool pointerDown;
 
+    /// <summary>
+    /// The window was asked to close (its close button, the desktop's close keys). Raylib answers
+    /// only for its last poll, and forgets the request at the next one, so it is kept here from
+    /// whichever poll saw it.
+    /// </summary>
+    public bool CloseRequested { get; private set; }
+
     /// <summary>How the left button is read, for the log.</summary>
     public string Source => raw != null ? "the X server's raw input events" : "polling the window";
 
@@ -44,6 +51,7 @@ sealed class InputRecorder : IDisposable
     /// </summary>
     public void Capture()
     {
+        CloseRequested |= Raylib.WindowShouldClose();
         if (raw != null)
         {
             // Raylib's queue of presses is emptied at every poll; nothing else reads it.
