@@ -56,6 +56,18 @@ public sealed class Animator : Behaviour
         bools[name] = value;
     }
 
+    /// <summary>
+    /// Sets where "SlideIn" comes from and "SlideOut" goes to. A target that has slid out and
+    /// stays there moves to the new place at once (its box was laid out somewhere else).
+    /// </summary>
+    public void SlideTo(Vector3 offset)
+    {
+        slideOffset = offset;
+        if (motion != AnimatorMotion.SlideOut || CurrentMotion != AnimatorMotion.None || !pose.Engaged) return;
+        pose.HoldAt(offset);
+        pose.Write(ResolveTarget(), FadeRoot(), Vector3.Zero, 0);
+    }
+
     /// <summary>A parameter never set reads false.</summary>
     public bool GetBool(string name) => bools.TryGetValue(name, out var v) && v;
 

@@ -86,6 +86,9 @@ internal sealed class MotionPose
             if (!g.IsDestroyed) { var c = g.color; c.a = a * alpha; g.color = c; }
     }
 
+    /// <summary>Holds the target at another offset from its rest position.</summary>
+    public void HoldAt(Vector3 at) => offset = at;
+
     /// <summary>Lets go of the target once it stands exactly at rest, so other code may move it freely.</summary>
     public void ReleaseIfAtRest()
     {

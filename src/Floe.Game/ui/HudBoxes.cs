@@ -56,6 +56,8 @@ public class HudBoxes : Behaviour
     readonly List<Rect> taken = new();
     readonly List<Rect> shown = new();
     readonly Dictionary<string, RectTransform> placedByName = new();
+    /// <summary>The placed boxes that slide out sideways, with the slide the level gives them.</summary>
+    readonly Dictionary<RectTransform, Vector3> slides = new();
     long shownFrame = -1;
 
     protected override void Start()
@@ -68,6 +70,9 @@ public class HudBoxes : Behaviour
             footprint.TryAdd(box, Footprint(box));
         }
         foreach (var box in Placed) placedByName.TryAdd(box.gameObject.name, box);
+        foreach (var box in Placed.Concat(OverFloor))
+            if (box.GetComponent<Animator>() is { } animator && MathF.Abs(animator.slideOffset.X) > MathF.Abs(animator.slideOffset.Y))
+                slides.TryAdd(box, animator.slideOffset);
         // Also while the game stands paused, when the interface size changes on the settings page.
         canvas.Resized += LayOut;
         LayOut();
@@ -98,6 +103,21 @@ public class HudBoxes : Behaviour
             taken.AddRange(floors);
         }
         foreach (var card in Cards) StandBelowTop(card);
+        foreach (var (box, away) in slides) SlideOutPastTheNearerSide(box, away);
+    }
+
+    /// <summary>
+    /// A placed box that slides out sideways (the speed timer at the right edge) slides past the
+    /// nearer side of the canvas from wherever it was placed, at least as far as the level says:
+    /// moved to the left half, it goes out to the left, not across the screen.
+    /// </summary>
+    void SlideOutPastTheNearerSide(RectTransform box, Vector3 away)
+    {
+        var area = Area(box);
+        bool right = area.center.X >= canvas.size.X / 2;
+        float beyond = (right ? canvas.size.X - area.xMin : area.xMax) + Margin;
+        float distance = MathF.Max(MathF.Abs(away.X), beyond / MathF.Max(box.localScale.X, 1e-3f));
+        box.GetComponent<Animator>()!.SlideTo(new Vector3(right ? distance : -distance, away.Y, away.Z));
     }
 
     /// <summary>Fits a card, then moves it down under each box reaching out over its top edge, shrinking it where the room below runs short.</summary>

@@ -143,6 +143,38 @@ public class HudBoxesTests
         Boxes.Select(b => game.Component<RectTransform>(b)).Select(r => (r.gameObject.Path, r.anchoredPosition, r.localScale)).ToList();
 
     /// <summary>The screen rectangles of every part of a box that draws, shown now or only at times.</summary>
+    /// <summary>
+    /// The speed timer slides out when the power ends and stays out, wherever the HUD placed it: at
+    /// 150 % in a portrait window it stands at the left, and slides out to the left, not across the
+    /// screen; one that slid out at 100 % stays out when the size then changes.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_speed_timer_slides_off_the_screen_wherever_it_was_placed(bool resizedAfter)
+    {
+        using var game = LevelGame.Open(4);
+        game.Runtime.Screen.ReportWindowSize(1080, 1920);
+        if (!resizedAfter) game.Runtime.Accessibility.UiScale = 1.5f;
+        game.Run(2f);
+        var panel = game.Find("HUD/TimingPanel");
+        var animator = panel.GetComponent<Animator>()!;
+        panel.SetActive(true);
+        animator.Play(GameNames.Anim.TimerStart);
+        game.Run(1f);
+        Assert.All(Parts(game, "HUD/TimingPanel"), r => Assert.True(r.xMin >= 0 && r.xMax <= 1080, $"the timer is not on the screen while it counts: {r}"));
+        animator.Play(GameNames.Anim.TimerOut);
+        game.Run(1f);
+        if (resizedAfter)
+        {
+            game.Runtime.Accessibility.UiScale = 1.5f;
+            game.Step(2);
+        }
+
+        Assert.True(panel.activeSelf);
+        Assert.All(Parts(game, "HUD/TimingPanel"), r => Assert.True(r.xMax <= 0 || r.xMin >= 1080, $"the timer is still on the screen after sliding out: {r}"));
+    }
+
     static List<Rect> Parts(LevelGame game, string box) =>
         game.Find(box).GetComponentsInChildren<Graphic>(includeInactive: true)
             .Where(g => g.enabled && g.rectTransform != null)
