@@ -275,6 +275,8 @@ public class GameManager : Behaviour
     public void OnNextClick()
     {
         foreach (var key in ProgressKeys.LevelKeysInDeletionOrder()) Prefs.DeleteKey(key);
+        // The level's account goes with its progress: played again, it is summed up anew.
+        LevelRecord.Forget();
         int levels = Prefs.GetInt(ProgressKeys.Levels, 1);
         Publisher.GameFinished(true, 0, levels.ToString());
         AM.Pause(GameNames.Sound.Music);

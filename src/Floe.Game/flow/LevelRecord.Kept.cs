@@ -5,7 +5,8 @@ namespace Floe.Game;
 // The record in the store. Each count is written as it changes and each chart sample as it is
 // taken; the time once a whole second has passed and when the game quits. The writes stay in
 // memory and reach the disk with the store's own saves. A level started again finds its record
-// there and goes on with it; a won level, a restart and another level start a new one.
+// there and goes on with it; a restart and another level start a new one, and the record goes
+// with the level's progress when the level moves on (GameManager.OnNextClick).
 public partial class LevelRecord
 {
     const float MillisecondsPerSecond = 1000f;
@@ -28,7 +29,7 @@ public partial class LevelRecord
         foreach (string key in new[]
                  {
                      ProgressKeys.RecordLevel, ProgressKeys.RecordMilliseconds, ProgressKeys.RecordIceCarved,
-                     ProgressKeys.RecordIceSold, ProgressKeys.RecordCoinsEarned, ProgressKeys.RecordGatesOpened,
+                     ProgressKeys.RecordIceSold, ProgressKeys.RecordCoinsEarned,
                      ProgressKeys.RecordPickups, ProgressKeys.RecordSpacing, ProgressKeys.RecordSamples,
                  })
             Prefs.DeleteKey(key);
@@ -43,7 +44,6 @@ public partial class LevelRecord
         IceCarved = Prefs.GetInt(ProgressKeys.RecordIceCarved, 0);
         IceSold = Prefs.GetInt(ProgressKeys.RecordIceSold, 0);
         CoinsEarned = Prefs.GetInt(ProgressKeys.RecordCoinsEarned, 0);
-        GatesOpened = Prefs.GetInt(ProgressKeys.RecordGatesOpened, 0);
         Pickups = Prefs.GetInt(ProgressKeys.RecordPickups, 0);
         int spacing = Prefs.GetInt(ProgressKeys.RecordSpacing, 0);
         Spacing = spacing > 0 ? spacing / MillisecondsPerSecond : SampleSeconds;
@@ -63,14 +63,6 @@ public partial class LevelRecord
         keeping = true;
         Keep(ProgressKeys.RecordLevel, level);
         KeepTime(now: true);
-    }
-
-    /// <summary>The level is over: its record leaves the store and is no longer written.</summary>
-    void StopKeeping()
-    {
-        if (!keeping) return;
-        keeping = false;
-        Forget();
     }
 
     void Keep(string key, int value)

@@ -32,6 +32,7 @@ public partial class LevelRecord : Behaviour
     public int IceCarved { get; private set; }
     public int IceSold { get; private set; }
     public int CoinsEarned { get; private set; }
+    /// <summary>The level's gates open when the player boarded.</summary>
     public int GatesOpened { get; private set; }
     public int Pickups { get; private set; }
     /// <summary>Ice still held when the player boarded.</summary>
@@ -61,12 +62,6 @@ public partial class LevelRecord : Behaviour
         CoinsEarned = Counts.Add(CoinsEarned, Math.Max(0, coins));
         Keep(ProgressKeys.RecordIceSold, IceSold);
         Keep(ProgressKeys.RecordCoinsEarned, CoinsEarned);
-    }
-
-    public void GateOpened()
-    {
-        GatesOpened = Counts.Add(GatesOpened, 1);
-        Keep(ProgressKeys.RecordGatesOpened, GatesOpened);
     }
 
     public void PickedUp()
@@ -103,8 +98,6 @@ public partial class LevelRecord : Behaviour
         if (!won && GameManager.IsGameWin)
         {
             won = true;
-            // The level is done: the next time it is played, it is played anew.
-            StopKeeping();
             manager.AM.Play(GameNames.Sound.LevelWon);
         }
     }
@@ -140,6 +133,8 @@ public partial class LevelRecord : Behaviour
     {
         Boarded = true;
         Seconds = Elapsed;
+        // The gates open now, whenever they were opened: a key gate opens again at each visit.
+        GatesOpened = manager.Locks.Count(gate => Exists(gate) && !gate.LockLettering.gameObject.activeSelf);
         UnsoldIce = manager.Ice;
         samples.Add(manager.Coins);
         manager.AM.Play(GameNames.Sound.BoatBoard);

@@ -40,7 +40,6 @@ public static class ProgressKeys
     public const string RecordIceCarved = "RecordIceCarved";
     public const string RecordIceSold = "RecordIceSold";
     public const string RecordCoinsEarned = "RecordCoinsEarned";
-    public const string RecordGatesOpened = "RecordGatesOpened";
     public const string RecordPickups = "RecordPickups";
     public const string RecordSpacing = "RecordSpacing";
     public const string RecordSamples = "RecordSamples";

@@ -103,7 +103,6 @@ public class GatePayment : Behaviour
     {
         watching = false;
         GameManager.Instance.AM.Play(GameNames.Sound.GateOpen);
-        LevelRecord.Of()?.GateOpened();
     }
 
     /// <summary>An arc of the ring from the top, clockwise as seen from -z, covering <paramref name="share"/> of the circle; both faces drawn.</summary>

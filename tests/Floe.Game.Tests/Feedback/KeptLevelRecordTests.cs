@@ -7,7 +7,7 @@ public class KeptLevelRecordTests
 {
     static LevelRecord Record(LevelGame game) => game.Component<LevelRecord>("GameManager");
 
-    /// <summary>500 ice sold at the stand for 52 coins, 30 ice carved, a gate opened and a pickup collected.</summary>
+    /// <summary>500 ice sold at the stand for 52 coins, 30 ice carved and a pickup collected.</summary>
     static void PlaySome(LevelGame game)
     {
         var manager = game.Component<GameManager>("GameManager");
@@ -18,7 +18,6 @@ public class KeptLevelRecordTests
         stand.OnDeal3Click();
         var record = Record(game);
         record.Carved(30);
-        record.GateOpened();
         record.PickedUp();
     }
 
@@ -42,6 +41,7 @@ public class KeptLevelRecordTests
             first.Run(8f);
             firstSeconds = first.Time;
             firstChart = Record(first).CoinSamples.ToList();
+            first.Runtime.Prefs.SetInt("Lock0", 20);   // the first gate paid: it is open when the level comes back
             first.Runtime.Quit();
         }
 
@@ -52,7 +52,7 @@ public class KeptLevelRecordTests
         Board(second);
         var record = Record(second);
 
-        Assert.Equal((60, 1000, 104, 2, 2), (record.IceCarved, record.IceSold, record.CoinsEarned, record.GatesOpened, record.Pickups));
+        Assert.Equal((60, 1000, 104, 1, 2), (record.IceCarved, record.IceSold, record.CoinsEarned, record.GatesOpened, record.Pickups));
         // The time goes on from where the level was left: 10 s, then 2 s and the walk onto the boat.
         Assert.InRange(record.Seconds, firstSeconds + before, firstSeconds + second.Time);
         // The chart too: the first visit's samples, then one every half second on, ending at the 104 coins held.
@@ -87,7 +87,57 @@ public class KeptLevelRecordTests
         Assert.False(data.OnDisk().HasKey(ProgressKeys.RecordSample(chart.Count)));
     }
 
-    public static TheoryData<string> AnewCases => new() { "a restart", "the win", "another level" };
+    /// <summary>
+    /// Left between the win and the next level's start (the card is up), the level keeps its
+    /// progress until the level moves on, and so does its record; moving on drops it.
+    /// </summary>
+    [Fact]
+    public void A_level_left_while_its_card_is_up_keeps_its_record_until_it_moves_on()
+    {
+        using var data = new TempFolder();
+        using (var first = LevelGame.Open(1, dataFolder: data.Path))
+        {
+            first.Run(2f);
+            PlaySome(first);
+            Board(first);
+            first.Harness.StepUntil(() => GameManager.IsGameWin, what: "the win");
+            first.Step();
+            first.Runtime.Quit();
+        }
+
+        using var second = LevelGame.Open(1, dataFolder: data.Path);
+        second.Step();
+        var record = Record(second);
+        Assert.Equal((30, 500, 52, 1), (record.IceCarved, record.IceSold, record.CoinsEarned, record.Pickups));
+        second.Component<GameManager>("GameManager").OnNextClick();
+        second.Step();
+        Assert.Equal(2, second.BuildIndex);
+        Assert.Equal((0, 0, 0), (Record(second).IceCarved, Record(second).IceSold, Record(second).Pickups));
+    }
+
+    /// <summary>
+    /// Level 2 resumed with its coin and ice gates paid: opening the key gate (which keeps nothing
+    /// and opens again at every visit) and boarding, the card counts the three gates open.
+    /// </summary>
+    [Fact]
+    public void The_card_counts_the_gates_open_when_the_player_boards()
+    {
+        using var game = LevelGame.Open(2);
+        game.Runtime.Prefs.SetInt("Lock0", 25);
+        game.Runtime.Prefs.SetInt("Lock1", 1200);
+        game.Runtime.Scenes.LoadNow(2);
+        game.Run(1f);
+        var manager = game.Component<GameManager>("GameManager");
+        for (int i = 0; i < 3; i++) manager.AddKey();
+        var keyGate = game.Component<Lock>("Gate3");
+        game.WalkToward("Gate3", 0, 50, () => !keyGate.LockLettering.gameObject.activeSelf);
+        Assert.False(keyGate.LockLettering.gameObject.activeSelf, "the key gate did not open");
+        Board(game);
+
+        Assert.Equal(3, Record(game).GatesOpened);
+    }
+
+    public static TheoryData<string> AnewCases => new() { "a restart", "another level" };
 
     [Theory]
     [MemberData(nameof(AnewCases))]
@@ -103,13 +153,6 @@ public class KeptLevelRecordTests
             case "a restart":
                 game.Component<GameManager>("GameManager").OnRestart();
                 game.Step();
-                break;
-            case "the win":
-                Board(game);
-                game.Harness.StepUntil(() => GameManager.IsGameWin, what: "the win");
-                game.Step();
-                // Opened again before the next level took over: the won level is played anew.
-                game.Harness.LoadScene(1);
                 break;
             case "another level":
                 level = 2;
