@@ -7,7 +7,8 @@ namespace Floe.Game;
 /// (its parent) is on the screen, the label stays out of the band of the screen that the top HUD
 /// covers and out from under every box the HUD shows. Where it would fall under them, the label is
 /// brought toward the viewer along the ground, just far enough to be clear; where no such place is
-/// near enough, it is hidden until there is one. Otherwise it stays where the level put it.
+/// near enough, it is hidden until there is one. A label cut off by the screen's side is brought
+/// back inside across the view. Otherwise it stays where the level put it.
 /// </summary>
 public class SafeAreaLabel : Behaviour
 {
@@ -23,6 +24,8 @@ public class SafeAreaLabel : Behaviour
     /// <summary>Other labels of the same object that move and hide with this one, read as one (the igloo's "0 / 40").</summary>
     public List<Transform> Together = new();
 
+    /// <summary>Canvas reference pixels a label keeps from the screen's left and right edges.</summary>
+    const float SideMargin = 16;
     /// <summary>Steps the way toward the viewer is searched in before the first clear place is narrowed down.</summary>
     const int SearchSteps = 40;
     /// <summary>Width of one character of a label, as a share of its line height.</summary>
@@ -32,6 +35,8 @@ public class SafeAreaLabel : Behaviour
     Canvas? canvas;
     HudBoxes? boxes;
     bool hidden;
+    /// <summary>Whether the labels are kept inside the screen's sides this frame (their object is on the screen).</summary>
+    bool keepInside;
     readonly List<WorldText> hiddenTexts = new();
 
     /// <summary>Whether the label is hidden now because no clear place is near enough.</summary>
@@ -55,7 +60,14 @@ public class SafeAreaLabel : Behaviour
         var labelled = cam.WorldToScreenPoint(transform.parent.position);
         // The object is on the screen, under the top HUD or below it: its label must be readable.
         bool inView = labelled.Z > 0 && labelled.Y >= 0 && labelled.Y <= cam.pixelHeight;
-        if (!inView || Clear(cam, Vector3.Zero)) return true;
+        if (!inView) return true;
+        // Across too, while the object is on the screen: a label never stands in for one out of view.
+        keepInside = labelled.X >= 0 && labelled.X <= cam.pixelWidth;
+        if (Clear(cam, Vector3.Zero))
+        {
+            MoveBy(Inside(cam, Vector3.Zero));
+            return true;
+        }
 
         var toward = -cam.transform.forward;
         toward.Y = 0;
@@ -72,8 +84,27 @@ public class SafeAreaLabel : Behaviour
                 else lo = mid;
             }
         float shift = ClearFrom(cam, toward, hi);
-        MoveBy(toward * (float.IsNaN(shift) ? MaxShift : shift));
+        var moved = toward * (float.IsNaN(shift) ? MaxShift : shift);
+        MoveBy(moved + Inside(cam, moved));
         return !float.IsNaN(shift);
+    }
+
+    /// <summary>
+    /// The move across the view that brings the labels, moved by <paramref name="shift"/>, inside the
+    /// screen's left and right edges; none when they are inside already, wider than the screen, or
+    /// their object stands off its side.
+    /// </summary>
+    Vector3 Inside(Camera cam, Vector3 shift)
+    {
+        if (!keepInside || ScreenArea(cam, shift) is not Rect r) return Vector3.Zero;
+        float margin = SideMargin * (canvas?.scaleFactor ?? 1f);
+        if (r.width > cam.pixelWidth - 2 * margin) return Vector3.Zero;
+        float dx = r.xMin < margin ? margin - r.xMin : r.xMax > cam.pixelWidth - margin ? cam.pixelWidth - margin - r.xMax : 0;
+        if (dx == 0) return Vector3.Zero;
+        var right = cam.transform.right;
+        var at = transform.position + shift;
+        float perUnit = cam.WorldToScreenPoint(at + right).X - cam.WorldToScreenPoint(at).X;
+        return perUnit < 1e-3f ? Vector3.Zero : right * (dx / perUnit);
     }
 
     /// <summary>The nearest shift from <paramref name="start"/> on at which no HUD box covers the label, or NaN within <see cref="MaxShift"/>.</summary>
@@ -129,11 +160,12 @@ public class SafeAreaLabel : Behaviour
     }
 
     /// <summary>
-    /// Whether the labels, moved by <paramref name="shift"/>, are below the top band and under no HUD
-    /// box; moved, they must also stay above the screen's bottom edge (brought past it, they would only be cut off).
+    /// Whether the labels, moved by <paramref name="shift"/> (and across, inside the screen's sides),
+    /// are below the top band and under no HUD box; moved, they must also stay above the screen's
+    /// bottom edge (brought past it, they would only be cut off).
     /// </summary>
     bool Clear(Camera cam, Vector3 shift) =>
-        ScreenArea(cam, shift) is not Rect r
+        ScreenArea(cam, shift + Inside(cam, shift)) is not Rect r
         || (r.yMax <= BandEdge(cam) && (shift == Vector3.Zero || r.yMin >= 0) && boxes?.Covers(r) != true);
 
     bool BelowBand(Camera cam, Vector3 shift) => ScreenArea(cam, shift) is not Rect r || r.yMax <= BandEdge(cam);

@@ -78,6 +78,39 @@ public class SafeAreaLabelTests
     }
 
     /// <summary>
+    /// Level 2, the player walking away to the right of the first gate: while the gate is on the
+    /// screen at its left edge, its price is drawn wholly inside the screen (it used to be cut off,
+    /// "25" showing as "5").
+    /// </summary>
+    [Fact]
+    public void A_gate_price_at_the_side_of_the_view_stays_inside_the_screen()
+    {
+        using var game = LevelGame.Open(2);
+        game.Run(5f);
+        var player = game.Find("Player").transform;
+        var gate = game.Find("Gate1").transform;
+        var price = game.Component<WorldText>("Gate1/Lettering");
+        var safe = price.GetComponent<SafeAreaLabel>()!;
+        bool atTheEdge = false;
+
+        foreach (float z in new[] { -1f, 2f })
+            for (float x = 0; x <= 12; x += 0.5f)
+            {
+                player.position = new Vector3(x, 0, z);
+                game.Run(0.5f);
+                var cam = Camera.main!;
+                var foot = cam.WorldToScreenPoint(gate.position);
+                if (safe.IsHidden || foot.Z <= 0 || foot.X < 0 || foot.X > cam.pixelWidth || foot.Y < 0 || foot.Y > cam.pixelHeight) continue;
+                float half = price.size * 0.62f * price.text.Length / 2;
+                float left = cam.WorldToScreenPoint(price.transform.position - cam.transform.right * half).X;
+                float right = cam.WorldToScreenPoint(price.transform.position + cam.transform.right * half).X;
+                atTheEdge |= foot.X < cam.pixelWidth * 0.1f;
+                Assert.True(left >= -2 && right <= cam.pixelWidth + 2, $"player at ({x}, {z}): \"{price.text}\" spans {left:0} to {right:0} px of {cam.pixelWidth}");
+            }
+        Assert.True(atTheEdge, "the gate never stood at the screen's edge: the walk does not test it");
+    }
+
+    /// <summary>
     /// Walking past the igloo on the levels that have one, at the interface sizes the player can
     /// choose: wherever the igloo is on the screen, each part of its "0 / 40" label is either
     /// hidden or drawn clear of every box the HUD shows (the counters in the corners, the title,
