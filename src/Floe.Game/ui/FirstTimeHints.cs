@@ -29,8 +29,10 @@ public class FirstTimeHints : Behaviour
     /// <summary>The longest a pointer stays, seconds.</summary>
     public float PointerSeconds = 15f;
     /// <summary>Canvas reference pixels: the top HUD's band, and the pointer's distance from the screen's edges.</summary>
-    public float SafeTop = 440;
+    public float SafeTop = 210;
     public float EdgeInset = 110;
+    /// <summary>Canvas reference pixels between the point shown and the pointer's centre, and from its centre to its far end with the bob.</summary>
+    const float PointerLift = 70, PointerReach = 80;
     /// <summary>World units above its target's foot that the pointer shows (over a gate it shows the price instead).</summary>
     public float TargetHeight = 2.5f;
 
@@ -122,6 +124,16 @@ public class FirstTimeHints : Behaviour
         return target!.position + Vector3.UnitY * TargetHeight;
     }
 
+    /// <summary>The lowest point of what the pointer shows: its foot, or a gate's price brought down in front of it.</summary>
+    Vector3 Underneath()
+    {
+        var foot = target!.position;
+        if (targetGate?.LockLettering is not { } price) return foot;
+        var bottom = price.transform.position - Vector3.UnitY * (price.size * 0.6f);
+        var cam = Camera.main!;
+        return cam.WorldToScreenPoint(bottom).Y < cam.WorldToScreenPoint(foot).Y ? bottom : foot;
+    }
+
     void Show(Transform what, Lock? gate)
     {
         target = what;
@@ -147,14 +159,24 @@ public class FirstTimeHints : Behaviour
         if (cam == null) return;
         float scale = Pointer.canvas?.scaleFactor ?? 1f;
         float inset = EdgeInset * scale;
-        var safe = Rect.FromMinMax(new Vector2(inset, inset), new Vector2(cam.pixelWidth - inset, cam.pixelHeight - SafeTop * scale - inset / 2));
+        float band = cam.pixelHeight - SafeTop * scale;
+        var safe = Rect.FromMinMax(new Vector2(inset, inset), new Vector2(cam.pixelWidth - inset, band - inset / 2));
         var seen = cam.WorldToScreenPoint(AimedAt());
         var point = new Vector2(seen.X, seen.Y);
         float bob = MathF.Sin(Time.time * 6f) * 14f * scale;
-        if (seen.Z > 0 && safe.Contains(point))
+        float lift = PointerLift * scale;
+        // Shown on the screen (at its side too, where the pointer may reach past the edge).
+        if (seen.Z > 0 && point.X >= 0 && point.X <= cam.pixelWidth && point.Y >= safe.yMin && point.Y <= safe.yMax)
         {
-            // In view: above the target, pointing down at it.
-            Place(point + new Vector2(0, 70 * scale + bob), -MathF.PI / 2);
+            // In view: above the target, pointing down at it, where the pointer fits below the top HUD;
+            // else on the ground in front of it, pointing up.
+            if (point.Y + lift + PointerReach * scale <= band)
+            {
+                Place(point + new Vector2(0, lift + bob), -MathF.PI / 2);
+                return;
+            }
+            var under = cam.WorldToScreenPoint(Underneath());
+            Place(new Vector2(under.X, under.Y) - new Vector2(0, lift + bob), MathF.PI / 2);
             return;
         }
         // Out of view: at the edge of the safe area, toward it.
