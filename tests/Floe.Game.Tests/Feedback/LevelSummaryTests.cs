@@ -103,12 +103,13 @@ public class LevelSummaryTests
     }
 
     [Theory]
-    [InlineData(1, "You still have ice to sell at the stand!", "Ice carved", "Ice sold", "Ice left unsold")]
-    [InlineData(3, "You still have grass to sell at the stand!", "Grass mown", "Grass sold", "Grass left unsold")]
-    public void The_alert_and_the_card_speak_of_ice_or_of_grass_as_the_level_is(int level, string alert, string carved, string sold, string unsold)
+    [InlineData(1, "+ ICE", "You still have ice to sell at the stand!", "Ice carved", "Ice sold", "Ice left unsold")]
+    [InlineData(3, "+ GRASS", "You still have grass to sell at the stand!", "Grass mown", "Grass sold", "Grass left unsold")]
+    public void The_bubble_the_alert_and_the_card_speak_of_ice_or_of_grass_as_the_level_is(int level, string bubble, string alert, string carved, string sold, string unsold)
     {
         using var game = LevelGame.Open(level);
         game.Run(2f);
+        Assert.Equal(bubble, game.Component<Text>("HUD/IcePanel/Bubble/Label").text);
         game.Component<GameManager>("GameManager").AddingIce(30);
         var boat = game.Find("Boat").transform.position;
         game.Find("Player").transform.position = new Vector3(boat.X, 0, boat.Z - 7.5f);
