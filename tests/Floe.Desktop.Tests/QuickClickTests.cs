@@ -18,18 +18,13 @@ public class QuickClickTests
     [InlineData(2, 1)]
     public void Three_clicks_and_three_key_taps_within_one_frame_each_reach_the_game_as_three_presses(double pressMs, double gapMs)
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display: run under xvfb-run to test the window");
-        using var x = XTestInput.Open(out string why);
-        Skip.If(x == null, why);
+        using var x = RunningGame.Display();
         using var home = new TempFolder();
         string data = home.File("data");
-        using var game = RunningGame.Start(["--data-dir", data, "--level", "1", "--reset-progress", "--seed", "1"], home);
-
-        game.WaitForWindow(x!, "Floe");
-        Thread.Sleep(3000);   // the level is loaded and playing, and the window has taken its final place
-        var window = game.WaitForWindow(x!, "Floe");
+        using var game = RunningGame.Playing(x, home, data, level: 1);
+        var window = game.WaitForWindow(x, "Floe");
         // A point of the ice below the HUD, away from every button.
-        x!.MoveTo(window.X + window.Width / 2, window.Y + window.Height * 3 / 4);
+        x.MoveTo(window.X + window.Width / 2, window.Y + window.Height * 3 / 4);
         Thread.Sleep(200);
         x.Clicks(3, pressMs, gapMs);
         Thread.Sleep(300);
@@ -53,21 +48,16 @@ public class WindowCloseTests
     [InlineData(true)]
     public void Closing_the_window_quits_the_game_and_keeps_its_progress(bool paused)
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display: run under xvfb-run to test the window");
-        using var x = XTestInput.Open(out string why);
-        Skip.If(x == null, why);
+        using var x = RunningGame.Display();
         using var home = new TempFolder();
         string data = home.File("data");
-        using var game = RunningGame.Start(["--data-dir", data, "--level", "2", "--reset-progress", "--seed", "1"], home);
-
-        game.WaitForWindow(x!, "Floe");
-        Thread.Sleep(3000);
+        using var game = RunningGame.Playing(x, home, data, level: 2);
         if (paused)
         {
-            x!.Tap("Escape");
+            x.Tap("Escape");
             Thread.Sleep(500);
         }
-        Assert.True(x!.AskToClose("Floe"), "the window went before it was asked to close");
+        Assert.True(x.AskToClose("Floe"), "the window went before it was asked to close");
         game.WaitForExit(30);
 
         Assert.Equal(0, game.ExitCode);
@@ -83,6 +73,24 @@ sealed class RunningGame : IDisposable
     readonly Process process;
 
     RunningGame(Process process) { this.process = process; }
+
+    /// <summary>The X display to send real input to; the test is skipped without one or without XTest.</summary>
+    public static XTestInput Display()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display: run under xvfb-run to test the window");
+        var x = XTestInput.Open(out string why);
+        Skip.If(x == null, why);
+        return x!;
+    }
+
+    /// <summary>A level from a new store in <paramref name="data"/>, loaded and playing, its window at its final place.</summary>
+    public static RunningGame Playing(XTestInput x, TempFolder home, string data, int level)
+    {
+        var game = Start(["--data-dir", data, "--level", level.ToString(), "--reset-progress", "--seed", "1"], home);
+        game.WaitForWindow(x, "Floe");
+        Thread.Sleep(3000);
+        return game;
+    }
 
     public static RunningGame Start(IEnumerable<string> args, TempFolder home)
     {

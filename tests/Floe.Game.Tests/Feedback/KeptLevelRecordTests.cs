@@ -122,10 +122,7 @@ public class KeptLevelRecordTests
     [Fact]
     public void The_card_counts_the_gates_open_when_the_player_boards()
     {
-        using var game = LevelGame.Open(2);
-        game.Runtime.Prefs.SetInt("Lock0", 25);
-        game.Runtime.Prefs.SetInt("Lock1", 1200);
-        game.Runtime.Scenes.LoadNow(2);
+        using var game = LevelGame.OpenLevel2PastItsPaidGates();
         game.Run(1f);
         var manager = game.Component<GameManager>("GameManager");
         for (int i = 0; i < 3; i++) manager.AddKey();

@@ -47,10 +47,7 @@ public class SafeAreaLabelTests
     [Fact]
     public void A_moved_gate_price_stays_nearer_its_own_gate_than_the_open_one_below()
     {
-        using var game = LevelGame.Open(2);
-        game.Runtime.Prefs.SetInt("Lock0", 25);
-        game.Runtime.Prefs.SetInt("Lock1", 1200);
-        game.Runtime.Scenes.LoadNow(2);
+        using var game = LevelGame.OpenLevel2PastItsPaidGates();
         game.Run(5f);
         var player = game.Find("Player").transform;
         var keyGate = game.Find("Gate3").transform;

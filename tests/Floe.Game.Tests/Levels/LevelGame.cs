@@ -28,6 +28,16 @@ public sealed class LevelGame : IDisposable
         return game;
     }
 
+    /// <summary>Level 2 loaded again with its coin gate and its ice gate paid: both come back open, the key gate closed.</summary>
+    public static LevelGame OpenLevel2PastItsPaidGates()
+    {
+        var game = Open(2);
+        game.Runtime.Prefs.SetInt("Lock0", 25);
+        game.Runtime.Prefs.SetInt("Lock1", 1200);
+        game.Runtime.Scenes.LoadNow(2);
+        return game;
+    }
+
     public Runtime Runtime => Harness.Runtime;
     public float Time => Harness.Time;
     public Scene Scene => Runtime.Scenes.Active ?? throw new InvalidOperationException("no scene is active");
